@@ -1,0 +1,59 @@
+using System.Diagnostics;
+
+namespace Terrace.Engine.Logging;
+
+/// <summary>
+/// The engine's log. Every message goes to the sink (stderr by default) and to
+/// <see cref="MessageReceived"/>, which the crash reporter listens to.
+/// </summary>
+public static class Log
+{
+    /// <summary>(text, stack trace, kind) for every message.</summary>
+    public static event Action<string, string, LogKind>? MessageReceived;
+
+    /// <summary>Where lines are written; replaced by hosts (a file) and tests (a list).</summary>
+    public static Action<LogKind, string> Sink { get; set; } = DefaultSink;
+
+    /// <summary>Lowest kind written to the sink; the notification always fires.</summary>
+    public static bool Quiet { get; set; }
+
+    public static void Info(string message) => Write(LogKind.Log, message, null);
+    public static void Warning(string message) => Write(LogKind.Warning, message, null);
+    public static void Error(string message) => Write(LogKind.Error, message, null);
+
+    public static void Assert(bool condition, string message)
+    {
+        if (!condition) Write(LogKind.Assert, message, null);
+    }
+
+    public static void Exception(Exception exception) =>
+        Write(LogKind.Exception, $"{exception.GetType().Name}: {exception.Message}", exception.StackTrace ?? "");
+
+    public static void Write(LogKind kind, string message, string? stackTrace)
+    {
+        stackTrace ??= kind is LogKind.Error or LogKind.Assert ? new StackTrace(2, false).ToString() : "";
+        if (!Quiet || kind != LogKind.Log)
+        {
+            try { Sink(kind, kind == LogKind.Exception ? message + Environment.NewLine + stackTrace : message); }
+            catch (IOException) { }
+        }
+        var handlers = MessageReceived;
+        if (handlers == null) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try { ((Action<string, string, LogKind>)handler)(message, stackTrace, kind); }
+            catch (Exception e) { Sink(LogKind.Exception, "Log listener failed: " + e); }
+        }
+    }
+
+    /// <summary>Drops every listener and restores the default sink (between tests).</summary>
+    public static void Reset()
+    {
+        MessageReceived = null;
+        Sink = DefaultSink;
+        Quiet = false;
+    }
+
+    private static void DefaultSink(LogKind kind, string line) =>
+        Console.Error.WriteLine(kind == LogKind.Log ? line : $"[{kind}] {line}");
+}
