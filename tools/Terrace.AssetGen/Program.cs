@@ -1,6 +1,28 @@
+using Terrace.AssetGen.Fonts;
+using Terrace.AssetGen.Images.Plants;
+using Terrace.AssetGen.Output;
+
 namespace Terrace.AssetGen;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        if (args.Length > 1 || (args.Length == 1 && args[0] is "-h" or "--help"))
+        {
+            Console.WriteLine("usage: Terrace.AssetGen [assets dir]   (default: assets)");
+            return args.Length > 1 ? 2 : 0;
+        }
+        var assets = args.Length == 1 ? args[0] : "assets";
+        if (!Directory.Exists(assets))
+        {
+            Console.Error.WriteLine($"no such folder: {assets}");
+            return 2;
+        }
+        var w = new AssetWriter(Path.Combine(assets, "Resources"));
+        PlantArt.Generate(w);
+        FontCopier.Copy(w);
+        Console.WriteLine($"wrote {w.FilesWritten} files under {w.ResourcesDir}");
+        return 0;
+    }
 }
