@@ -66,7 +66,7 @@ public sealed class GameObject : EngineObject
         var inScene = parent == null ? InScene : parent.GameObject.InScene;
         if (inScene && !InScene) MarkInScene();
         var now = ActiveInHierarchy;
-        if (now != wasActive) Propagate(now);
+        if (now != wasActive) Propagate(now, changed: true);
     }
 
     private void MarkInScene()
@@ -75,9 +75,11 @@ public sealed class GameObject : EngineObject
         foreach (var child in Transform.Children) child.GameObject.MarkInScene();
     }
 
-    private void Propagate(bool active)
+    /// <summary>Runs enable or disable callbacks below the object whose activity changed.</summary>
+    private void Propagate(bool active, bool changed = false)
     {
-        if (!_activeSelf) return;
+        // A descendant that is inactive by itself is unaffected by its parent's change.
+        if (!changed && !_activeSelf) return;
         // Copy: callbacks may add or remove components.
         var count = _components.Count;
         for (var i = 0; i < count && i < _components.Count; i++)
@@ -149,7 +151,7 @@ public sealed class GameObject : EngineObject
     public void Destroy()
     {
         if (IsDestroyed) return;
-        if (ActiveInHierarchy) Propagate(false);
+        if (ActiveInHierarchy) Propagate(false, changed: true);
         DestroyTree();
         Transform.Detach();
     }
@@ -202,7 +204,7 @@ public sealed class GameObject : EngineObject
             copy.InScene = false;
             copy.MarkInScene();
             world.AddRoot(copy);
-            if (copy.ActiveInHierarchy) copy.Propagate(true);
+            if (copy.ActiveInHierarchy) copy.Propagate(true, changed: true);
         }
         return copy;
     }
