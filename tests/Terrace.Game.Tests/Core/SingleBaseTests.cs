@@ -28,7 +28,7 @@ public class SingleBaseTests
     }
 
     [Theory]
-    [InlineData(0.05f, 20, 9)]   // every second frame (the first tick needs the sum to exceed 0.1)
+    [InlineData(0.05f, 20, 10)]  // every second frame
     [InlineData(0.2f, 10, 10)]   // every frame; the surplus keeps growing
     public void TickRunsAtMostOncePerFrameWithAFixedArgument(float frame, int frames, int expectedTicks)
     {
