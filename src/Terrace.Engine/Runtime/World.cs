@@ -43,6 +43,9 @@ public sealed partial class World
     /// <summary>The wall clock: the system clock in a window, a <see cref="VirtualClock"/> headless.</summary>
     public TimeProvider Clock { get; set; }
 
+    /// <summary>Platform services the host registered (preferences, audio, device, networks…).</summary>
+    public ServiceRegistry Services { get; } = new();
+
     public CoroutineScheduler Coroutines { get; }
     public TweenRunner Tweens { get; }
 
