@@ -1,4 +1,5 @@
 using Terrace.AssetGen.Fonts;
+using Terrace.AssetGen.Images.Floors;
 using Terrace.AssetGen.Images.Plants;
 using Terrace.AssetGen.Output;
 
@@ -21,6 +22,7 @@ public static class Program
         }
         var w = new AssetWriter(Path.Combine(assets, "Resources"));
         PlantArt.Generate(w);
+        FloorArt.Generate(w);
         FontCopier.Copy(w);
         Console.WriteLine($"wrote {w.FilesWritten} files under {w.ResourcesDir}");
         return 0;

@@ -15,6 +15,21 @@ public static partial class PlantArt
         new("tulip", PotStyle.Terracotta, Tulip),
         new("sunflower", PotStyle.Terracotta, Sunflower),
         new("lavender", PotStyle.Terracotta, Lavender),
+        new("rose", PotStyle.Terracotta, Rose),
+        new("cactus", PotStyle.Terracotta, Cactus),
+        new("fern", PotStyle.Terracotta, Fern),
+        new("bamboo", PotStyle.StonePot, Bamboo),
+        new("lily", PotStyle.Terracotta, Lily),
+        new("mushroom", PotStyle.Mound, Mushroom),
+        new("strawberry", PotStyle.Terracotta, Strawberry),
+        new("orchid", PotStyle.StonePot, Orchid),
+        new("poppy", PotStyle.Terracotta, Poppy),
+        new("lotus", PotStyle.WaterBowl, Lotus),
+        new("pumpkin", PotStyle.Mound, Pumpkin),
+        new("bonsai", PotStyle.BonsaiTray, Bonsai),
+        new("cherry blossom", PotStyle.Terracotta, Cherry),
+        new("crystal flower", PotStyle.StonePot, CrystalFlower),
+        new("moon flower", PotStyle.NightPot, MoonFlower),
     ];
 
     public static void Generate(AssetWriter w)
@@ -28,8 +43,16 @@ public static partial class PlantArt
                 w.Png($"Plants/p{i + 1:00}_{s}", PlantKit.Width, PlantKit.Height, c =>
                 {
                     Pot.Back(c, plant.Pot);
-                    plant.Draw(c, s);
-                    Pot.Front(c, plant.Pot, s == 6);
+                    if (Pot.PlantOnTop(plant.Pot))
+                    {
+                        Pot.Front(c, plant.Pot, s == 6);
+                        plant.Draw(c, s);
+                    }
+                    else
+                    {
+                        plant.Draw(c, s);
+                        Pot.Front(c, plant.Pot, s == 6);
+                    }
                 });
             }
         }

@@ -8,6 +8,9 @@ public static class Pot
 {
     private const float Top = PlantKit.BaseY - 4;
 
+    /// <summary>Open containers (a mound, a bowl of water) are drawn first so the plant stands on them.</summary>
+    public static bool PlantOnTop(PotStyle style) => style is PotStyle.Mound or PotStyle.WaterBowl;
+
     public static void Back(SKCanvas c, PotStyle style)
     {
         Soft.Shadow(c, 120, 290, 78, 9, 80);
