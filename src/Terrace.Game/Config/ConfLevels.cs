@@ -1,0 +1,62 @@
+using Terrace.Game.Numbers;
+
+namespace Terrace.Game.Config;
+
+/// <summary>Per user level: the experience needed for the next level and the level-up reward.</summary>
+public static class ConfLevels
+{
+    private static _ConfLevels _Conf = new();
+    private static readonly Dictionary<int, ConfLevel> dic = new(300);
+
+    /// <summary>The "levels" file; element p describes user level p + 1.</summary>
+    public sealed class _ConfLevels
+    {
+        public List<_ConfLevel> levels = new();
+    }
+
+    /// <summary>One user level of the "levels" file; amounts are decimal thousandths.</summary>
+    public sealed class _ConfLevel
+    {
+        public string exp = "";
+        public string reward = "";
+    }
+
+    /// <summary>Run-time record of a user level, amounts parsed.</summary>
+    public sealed class ConfLevel
+    {
+        public required BigInt exp { get; init; }
+        public required BigInt reward { get; init; }
+    }
+
+    public static void Init(string text)
+    {
+        _Conf = UtilJson.GetData<_ConfLevels>(text);
+        dic.Clear();
+    }
+
+    /// <summary>The record of user level <paramref name="level"/> (from 1), or null past either end.</summary>
+    /// <exception cref="FormatException">The level's exp or reward is not a decimal integer.</exception>
+    public static ConfLevel? getConf(int level)
+    {
+        if (level <= 0 || level > _Conf.levels.Count)
+        {
+            return null;
+        }
+        if (!dic.TryGetValue(level, out ConfLevel? conf))
+        {
+            _ConfLevel row = _Conf.levels[level - 1];
+            conf = new ConfLevel { exp = new BigInt(row.exp), reward = new BigInt(row.reward) };
+            dic.Add(level, conf);
+        }
+        return conf;
+    }
+
+    /// <summary>The highest user level the table describes; the player must not go beyond it.</summary>
+    public static int GetLevelCount() => _Conf.levels.Count;
+
+    internal static void Reset()
+    {
+        _Conf = new _ConfLevels();
+        dic.Clear();
+    }
+}
