@@ -1,3 +1,4 @@
-var app = WebApplication.CreateBuilder(args).Build();
-app.MapGet("/", () => "Terrace server");
-app.Run();
+using Terrace.Server;
+
+var app = await ServerApp.CreateAsync(args);
+await app.RunAsync();

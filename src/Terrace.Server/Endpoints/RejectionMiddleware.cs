@@ -1,0 +1,39 @@
+using Microsoft.AspNetCore.Http;
+
+namespace Terrace.Server.Endpoints;
+
+/// <summary>Turns refused input, ours or Kestrel's (a body over its limit), into a status and a short plain-text reason.</summary>
+internal sealed class RejectionMiddleware(RequestDelegate next, ILogger<RejectionMiddleware> logger)
+{
+    public async Task InvokeAsync(HttpContext context)
+    {
+        try
+        {
+            await next(context);
+        }
+        catch (RequestRejectedException ex)
+        {
+            await RejectAsync(context, ex.StatusCode, ex.Message);
+        }
+        catch (BadHttpRequestException ex)
+        {
+            var reason = ex.StatusCode == StatusCodes.Status413PayloadTooLarge ? "request body too large" : "bad request";
+            await RejectAsync(context, ex.StatusCode, reason);
+        }
+    }
+
+    private async Task RejectAsync(HttpContext context, int status, string reason)
+    {
+        // Paths are the server's own fixed routes; nothing here identifies the client.
+        logger.LogInformation("Refused {Method} {Path}: {Status} {Reason}", context.Request.Method, context.Request.Path.Value, status, reason);
+        if (context.Response.HasStarted)
+        {
+            return;
+        }
+
+        context.Response.Clear();
+        context.Response.StatusCode = status;
+        context.Response.ContentType = "text/plain; charset=utf-8";
+        await context.Response.WriteAsync(reason + "\n");
+    }
+}

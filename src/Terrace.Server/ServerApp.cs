@@ -1,0 +1,119 @@
+using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.Extensions.Options;
+using Terrace.Server.Dashboard;
+using Terrace.Server.Endpoints;
+using Terrace.Server.Hosting;
+using Terrace.Server.Security;
+using Terrace.Server.Settings;
+using Terrace.Server.Storage;
+
+namespace Terrace.Server;
+
+/// <summary>Builds the whole server: settings, certificate, storage, limits and routes.</summary>
+internal static class ServerApp
+{
+    private static readonly Dictionary<string, string> SwitchMappings = new()
+    {
+        ["--data-dir"] = "Terrace:DataDir",
+        ["--database"] = "Terrace:Database",
+    };
+
+    /// <summary>Creates the application with its database migrated; <paramref name="configure"/> lets tests add settings or loggers.</summary>
+    public static async Task<WebApplication> CreateAsync(string[] args, Action<WebApplicationBuilder>? configure = null)
+    {
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args });
+        builder.Configuration.AddCommandLine(args, SwitchMappings);
+        builder.Logging.AddSimpleConsole(options =>
+        {
+            options.SingleLine = true;
+            options.TimestampFormat = "HH:mm:ss ";
+        });
+        configure?.Invoke(builder);
+
+        var settings = builder.Configuration.GetSection(ServerSettings.SectionName).Get<ServerSettings>() ?? new ServerSettings();
+        var dataDir = settings.ResolveDataDir();
+        Directory.CreateDirectory(dataDir);
+        var certificate = ServerCertificate.LoadOrCreate(dataDir, TimeProvider.System, out var certificateCreated);
+        var addresses = ListenAddress.ParseAll(builder.Configuration[WebHostDefaults.ServerUrlsKey], settings.AllowRemote);
+        // Our own listeners replace "urls"; clearing it keeps Kestrel from warning about the override.
+        builder.Configuration[WebHostDefaults.ServerUrlsKey] = "";
+
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = Math.Max(settings.MaxJsonBytes, settings.MaxCrashUploadBytes);
+            kestrel.Limits.MaxRequestHeadersTotalSize = 32 * 1024;
+            kestrel.Limits.MaxRequestLineSize = 8 * 1024;
+            foreach (var address in addresses)
+            {
+                kestrel.Listen(address.Address, address.Port, listen =>
+                {
+                    if (address.Https)
+                    {
+                        listen.UseHttps(certificate);
+                    }
+                });
+            }
+        });
+
+        builder.Services.Configure<ServerSettings>(builder.Configuration.GetSection(ServerSettings.SectionName));
+        builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton<ClientTag>();
+        builder.Services.AddSingleton(_ => certificate);
+        var store = EventStoreFactory.Create(settings.Database, dataDir);
+        builder.Services.AddSingleton<IEventStore>(_ => store);
+        AddRateLimiting(builder.Services, settings.RateLimit);
+
+        var app = builder.Build();
+        await store.MigrateAsync(CancellationToken.None);
+
+        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Terrace.Server");
+        var key = PublicKeyFingerprint.Of(certificate);
+        log.LogInformation("Storage: {Database} ({Dialect}), data folder {DataDir}",
+            settings.Database is { Length: > 0 } ? "configured connection" : "terrace.db", store.Dialect.Name, dataDir);
+        log.LogInformation(
+            "Server public key{Created}: spki-sha256-base64={SpkiSha256Base64} rsa-public-key-hex={KeyHex} spki-base64={SpkiBase64} spki-hex={SpkiHex}",
+            certificateCreated ? " (new certificate)" : "", key.SpkiSha256Base64, key.KeyHex, key.SpkiBase64, key.SpkiHex);
+
+        app.UseMiddleware<RejectionMiddleware>();
+        app.UseRateLimiter();
+        app.MapPost("/func", DotEndpoint.HandleAsync);
+        app.MapPost("/register", RegisterEndpoint.HandleAsync);
+        app.MapPost("/crash/report", CrashEndpoint.HandleAsync);
+        app.MapMethods("/xpp/adca", [HttpMethods.Get, HttpMethods.Post], AdConfigEndpoint.Handle);
+        app.MapGet("/", DashboardPage.HandleAsync);
+        return app;
+    }
+
+    private static void AddRateLimiting(IServiceCollection services, RateLimitSettings limits)
+    {
+        services.AddRateLimiter(options =>
+        {
+            options.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+            options.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>
+                RateLimitPartition.GetTokenBucketLimiter(
+                    context.Connection.RemoteIpAddress?.ToString() ?? "unknown",
+                    _ => new TokenBucketRateLimiterOptions
+                    {
+                        TokenLimit = Math.Max(1, limits.Burst),
+                        TokensPerPeriod = Math.Max(1, limits.PermitsPerSecond),
+                        ReplenishmentPeriod = TimeSpan.FromSeconds(1),
+                        QueueLimit = 0,
+                        AutoReplenishment = true,
+                    }));
+            options.OnRejected = (rejected, _) =>
+            {
+                var http = rejected.HttpContext;
+                var tag = http.RequestServices.GetRequiredService<ClientTag>().For(http.Connection.RemoteIpAddress);
+                http.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Terrace.Server.RateLimit")
+                    .LogWarning("Rate limit reached by client {ClientTag} on {Path}", tag, http.Request.Path.Value);
+                http.Response.Headers.RetryAfter = "1";
+                return ValueTask.CompletedTask;
+            };
+        });
+    }
+}

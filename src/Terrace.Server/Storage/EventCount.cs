@@ -1,0 +1,3 @@
+namespace Terrace.Server.Storage;
+
+internal sealed record EventCount(string EventName, long Count);

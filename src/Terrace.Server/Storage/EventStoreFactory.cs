@@ -1,0 +1,20 @@
+using System.Data.Common;
+
+namespace Terrace.Server.Storage;
+
+/// <summary>Picks the database from the connection string: one naming a "Host" is PostgreSQL, anything else SQLite.</summary>
+internal static class EventStoreFactory
+{
+    public static SqlEventStore Create(string? connectionString, string dataDir)
+    {
+        if (string.IsNullOrWhiteSpace(connectionString))
+        {
+            return SqliteEventStore.InFolder(dataDir);
+        }
+
+        var parsed = new DbConnectionStringBuilder { ConnectionString = connectionString };
+        return parsed.ContainsKey("Host") || parsed.ContainsKey("Server")
+            ? new PostgresEventStore(connectionString)
+            : new SqliteEventStore(connectionString);
+    }
+}

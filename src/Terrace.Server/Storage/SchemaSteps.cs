@@ -1,0 +1,51 @@
+namespace Terrace.Server.Storage;
+
+/// <summary>
+/// The numbered schema steps. A step, once released, is never edited: changes go into a new step,
+/// so every database reaches the same schema whatever version it started from.
+/// </summary>
+internal static class SchemaSteps
+{
+    public static IReadOnlyList<(int Version, string[] Statements)> For(SqlDialect dialect) =>
+    [
+        (1,
+        [
+            $"""
+            CREATE TABLE dots (
+                id {dialect.IdColumn},
+                received_at BIGINT NOT NULL,
+                event_name TEXT NOT NULL,
+                client_id TEXT NOT NULL,
+                body TEXT NOT NULL)
+            """,
+            $"""
+            CREATE TABLE registrations (
+                id {dialect.IdColumn},
+                device_key TEXT NOT NULL UNIQUE,
+                user_id TEXT NOT NULL UNIQUE,
+                first_seen BIGINT NOT NULL,
+                last_seen BIGINT NOT NULL,
+                times BIGINT NOT NULL,
+                model TEXT NOT NULL,
+                os TEXT NOT NULL,
+                lang TEXT NOT NULL,
+                description TEXT NOT NULL)
+            """,
+            $"""
+            CREATE TABLE crashes (
+                id {dialect.IdColumn},
+                received_at BIGINT NOT NULL,
+                kind TEXT NOT NULL,
+                first_line TEXT NOT NULL,
+                body TEXT NOT NULL)
+            """,
+        ]),
+        (2,
+        [
+            "CREATE INDEX dots_received ON dots (received_at)",
+            "CREATE INDEX dots_event_received ON dots (event_name, received_at)",
+            "CREATE INDEX registrations_last_seen ON registrations (last_seen)",
+            "CREATE INDEX crashes_received ON crashes (received_at)",
+        ]),
+    ];
+}

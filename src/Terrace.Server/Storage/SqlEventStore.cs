@@ -1,0 +1,204 @@
+using System.Data;
+using System.Data.Common;
+
+namespace Terrace.Server.Storage;
+
+/// <summary>
+/// The store in plain ADO.NET, shared by SQLite and PostgreSQL. Every value goes in as a parameter;
+/// the only text spliced into SQL is the dialect's own fixed fragments.
+/// </summary>
+internal abstract class SqlEventStore : IEventStore
+{
+    private readonly SqlDialect _dialect;
+
+    protected SqlEventStore(SqlDialect dialect)
+    {
+        _dialect = dialect;
+    }
+
+    public SqlDialect Dialect => _dialect;
+
+    protected abstract DbConnection CreateConnection();
+
+    /// <summary>Per-connection settings (SQLite's pragmas do not survive on their own).</summary>
+    protected virtual Task PrepareAsync(DbConnection connection, CancellationToken cancellationToken) => Task.CompletedTask;
+
+    /// <summary>A read-only snapshot; SQLite overrides this so that reading never takes the write lock.</summary>
+    protected virtual async Task<DbTransaction> BeginSnapshotAsync(DbConnection connection, CancellationToken cancellationToken) =>
+        await connection.BeginTransactionAsync(IsolationLevel.RepeatableRead, cancellationToken);
+
+    /// <summary>Runs one write; SQLite overrides this to keep to one writer at a time.</summary>
+    protected virtual async Task<T> WriteAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancellationToken)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        return await work(connection);
+    }
+
+    protected async Task<DbConnection> OpenAsync(CancellationToken cancellationToken)
+    {
+        var connection = CreateConnection();
+        try
+        {
+            await connection.OpenAsync(cancellationToken);
+            await PrepareAsync(connection, cancellationToken);
+            return connection;
+        }
+        catch
+        {
+            await connection.DisposeAsync();
+            throw;
+        }
+    }
+
+    public virtual async Task MigrateAsync(CancellationToken cancellationToken)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        await ExecuteAsync(connection, null,
+            "CREATE TABLE IF NOT EXISTS schema_migrations (version INTEGER PRIMARY KEY, applied_at BIGINT NOT NULL)",
+            cancellationToken);
+
+        foreach (var (version, statements) in SchemaSteps.For(_dialect))
+        {
+            await using var transaction = await connection.BeginTransactionAsync(IsolationLevel.Serializable, cancellationToken);
+            if (_dialect.MigrationLock is { } lockStatement)
+            {
+                await ExecuteAsync(connection, transaction, lockStatement, cancellationToken);
+            }
+
+            var applied = await ScalarAsync(connection, transaction,
+                "SELECT COUNT(*) FROM schema_migrations WHERE version = @v", cancellationToken, ("@v", version));
+            if (Convert.ToInt64(applied) > 0)
+            {
+                await transaction.RollbackAsync(cancellationToken);
+                continue;
+            }
+
+            foreach (var statement in statements)
+            {
+                await ExecuteAsync(connection, transaction, statement, cancellationToken);
+            }
+
+            await ExecuteAsync(connection, transaction,
+                "INSERT INTO schema_migrations (version, applied_at) VALUES (@v, @t)", cancellationToken,
+                ("@v", version), ("@t", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()));
+            await transaction.CommitAsync(cancellationToken);
+        }
+    }
+
+    public Task<long> AddDotAsync(DotRecord dot, CancellationToken cancellationToken) =>
+        WriteAsync(async connection => Convert.ToInt64(await ScalarAsync(connection, null,
+            "INSERT INTO dots (received_at, event_name, client_id, body) VALUES (@t, @e, @c, @b) RETURNING id",
+            cancellationToken,
+            ("@t", dot.ReceivedAt.ToUnixTimeMilliseconds()), ("@e", dot.EventName), ("@c", dot.ClientId), ("@b", dot.Body))),
+            cancellationToken);
+
+    public Task<string> RegisterAsync(DeviceRegistration registration, CancellationToken cancellationToken) =>
+        // One statement, so two requests of one device racing each other still agree on the id.
+        WriteAsync(async connection => Convert.ToString(await ScalarAsync(connection, null,
+            """
+            INSERT INTO registrations (device_key, user_id, first_seen, last_seen, times, model, os, lang, description)
+            VALUES (@k, @u, @t, @t, 1, @m, @o, @l, @d)
+            ON CONFLICT (device_key) DO UPDATE SET
+                last_seen = excluded.last_seen,
+                times = registrations.times + 1,
+                model = excluded.model,
+                os = excluded.os,
+                lang = excluded.lang,
+                description = excluded.description
+            RETURNING user_id
+            """,
+            cancellationToken,
+            ("@k", registration.DeviceKey), ("@u", registration.NewUserId), ("@t", registration.At.ToUnixTimeMilliseconds()),
+            ("@m", registration.Model), ("@o", registration.Os), ("@l", registration.Language), ("@d", registration.Description)))!,
+            cancellationToken);
+
+    public Task<long> AddCrashAsync(CrashRecord crash, CancellationToken cancellationToken) =>
+        WriteAsync(async connection => Convert.ToInt64(await ScalarAsync(connection, null,
+            "INSERT INTO crashes (received_at, kind, first_line, body) VALUES (@t, @k, @f, @b) RETURNING id",
+            cancellationToken,
+            ("@t", crash.ReceivedAt.ToUnixTimeMilliseconds()), ("@k", crash.Kind), ("@f", crash.FirstLine), ("@b", crash.Text))),
+            cancellationToken);
+
+    public async Task<DashboardData> ReadDashboardAsync(DashboardQuery query, CancellationToken cancellationToken)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        // One snapshot, so the totals and the lists agree with each other.
+        await using var transaction = await BeginSnapshotAsync(connection, cancellationToken);
+        var from = query.From.ToUnixTimeMilliseconds();
+        var bucket = Math.Max(1L, (long)query.BucketLength.TotalMilliseconds);
+        var until = from + bucket * query.Buckets;
+
+        var dotTotal = Convert.ToInt64(await ScalarAsync(connection, transaction, "SELECT COUNT(*) FROM dots", cancellationToken));
+        var counts = await ReadAsync(connection, transaction,
+            "SELECT event_name, COUNT(*) FROM dots GROUP BY event_name ORDER BY COUNT(*) DESC, event_name LIMIT @n",
+            r => new EventCount(r.GetString(0), r.GetInt64(1)), cancellationToken, ("@n", query.ListLimit));
+        var buckets = await ReadAsync(connection, transaction,
+            """
+            SELECT event_name, (received_at - @from) / @len AS slot, COUNT(*)
+            FROM dots WHERE received_at >= @from AND received_at < @until
+            GROUP BY event_name, slot
+            """,
+            r => new EventBucket(r.GetString(0), (int)r.GetInt64(1), r.GetInt64(2)), cancellationToken,
+            ("@from", from), ("@len", bucket), ("@until", until));
+
+        var registrationTotal = Convert.ToInt64(await ScalarAsync(connection, transaction, "SELECT COUNT(*) FROM registrations", cancellationToken));
+        var registrations = await ReadAsync(connection, transaction,
+            "SELECT user_id, first_seen, last_seen, times, model, os FROM registrations ORDER BY last_seen DESC, id DESC LIMIT @n",
+            r => new RegistrationRow(r.GetString(0), FromMs(r.GetInt64(1)), FromMs(r.GetInt64(2)), r.GetInt64(3), r.GetString(4), r.GetString(5)),
+            cancellationToken, ("@n", query.ListLimit));
+
+        var crashTotal = Convert.ToInt64(await ScalarAsync(connection, transaction, "SELECT COUNT(*) FROM crashes", cancellationToken));
+        var crashes = await ReadAsync(connection, transaction,
+            "SELECT first_line, COUNT(*), MAX(received_at) FROM crashes GROUP BY first_line ORDER BY MAX(received_at) DESC LIMIT @n",
+            r => new CrashGroup(r.GetString(0), r.GetInt64(1), FromMs(r.GetInt64(2))), cancellationToken, ("@n", query.ListLimit));
+
+        await transaction.CommitAsync(cancellationToken);
+        return new DashboardData(dotTotal, counts, buckets, registrationTotal, registrations, crashTotal, crashes);
+    }
+
+    private static DateTimeOffset FromMs(long ms) => DateTimeOffset.FromUnixTimeMilliseconds(ms);
+
+    private static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql, (string Name, object Value)[] parameters)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = transaction;
+        foreach (var (name, value) in parameters)
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value;
+            command.Parameters.Add(parameter);
+        }
+
+        return command;
+    }
+
+    protected static async Task ExecuteAsync(DbConnection connection, DbTransaction? transaction, string sql,
+        CancellationToken cancellationToken, params (string Name, object Value)[] parameters)
+    {
+        await using var command = Command(connection, transaction, sql, parameters);
+        await command.ExecuteNonQueryAsync(cancellationToken);
+    }
+
+    protected static async Task<object?> ScalarAsync(DbConnection connection, DbTransaction? transaction, string sql,
+        CancellationToken cancellationToken, params (string Name, object Value)[] parameters)
+    {
+        await using var command = Command(connection, transaction, sql, parameters);
+        return await command.ExecuteScalarAsync(cancellationToken);
+    }
+
+    private static async Task<List<T>> ReadAsync<T>(DbConnection connection, DbTransaction? transaction, string sql,
+        Func<DbDataReader, T> map, CancellationToken cancellationToken, params (string Name, object Value)[] parameters)
+    {
+        await using var command = Command(connection, transaction, sql, parameters);
+        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+        var rows = new List<T>();
+        while (await reader.ReadAsync(cancellationToken))
+        {
+            rows.Add(map(reader));
+        }
+
+        return rows;
+    }
+}

@@ -1,0 +1,83 @@
+using System.Net;
+using System.Text.Json;
+using Terrace.Server.Tests.Support;
+
+namespace Terrace.Server.Tests;
+
+public sealed class RegisterTests : IAsyncLifetime
+{
+    private readonly TempFolder _folder = new();
+    private RunningServer _server = null!;
+
+    public async Task InitializeAsync() => _server = await RunningServer.StartAsync(_folder.Path);
+
+    public async Task DisposeAsync()
+    {
+        await _server.DisposeAsync();
+        _folder.Dispose();
+    }
+
+    private static string Description(string deviceId, string package = "com.example.terrace") =>
+        "{\"lang\":\"de\",\"mcc\":0,\"vn\":\"1.0\",\"vc\":\"\",\"uversion\":\"1\",\"pname\":\"" + package + "\",\"os\":\"android\","
+        + "\"osv\":\"Linux 6\",\"model\":\"Pixel\",\"deviceName\":\"ana@example.com\",\"gMemory\":512,\"memory\":4096,"
+        + "\"bundleId\":\"" + deviceId + "\",\"screen\":\"1080*1920\"}";
+
+    private async Task<string> RegisterAsync(string description, HttpClient? client = null)
+    {
+        using var response = await (client ?? _server.Client).PostAsync("/register", Posts.Json(description));
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        using var answer = JsonDocument.Parse(await response.Content.ReadAsStringAsync());
+        return answer.RootElement.GetProperty("userId").GetString()!;
+    }
+
+    [Fact]
+    public async Task One_device_gets_one_id_and_another_device_another()
+    {
+        var first = await RegisterAsync(Description("device-aaaa-1111"));
+        var again = await RegisterAsync(Description("device-aaaa-1111"));
+        var other = await RegisterAsync(Description("device-bbbb-2222"));
+        var otherPackage = await RegisterAsync(Description("device-aaaa-1111", "com.example.other"));
+
+        Assert.False(string.IsNullOrWhiteSpace(first));
+        Assert.Equal(first, again);
+        Assert.NotEqual(first, other);
+        Assert.NotEqual(first, otherPackage);
+        Assert.Equal(3, _server.Count("SELECT COUNT(*) FROM registrations"));
+        Assert.Equal(2, _server.Count("SELECT times FROM registrations WHERE user_id = @u", ("@u", first)));
+    }
+
+    [Fact]
+    public async Task Racing_registrations_of_one_device_agree_on_one_id()
+    {
+        var clients = Enumerable.Range(0, 12).Select(_ => _server.CreateClient()).ToList();
+        var ids = await Task.WhenAll(clients.Select(client => RegisterAsync(Description("device-race"), client)));
+        clients.ForEach(client => client.Dispose());
+
+        Assert.Single(ids.Distinct());
+        Assert.Equal(1, _server.Count("SELECT COUNT(*) FROM registrations"));
+    }
+
+    [Fact]
+    public async Task The_device_id_is_kept_only_as_a_hash_and_never_logged()
+    {
+        await RegisterAsync(Description("device-secret-9876"));
+
+        var stored = string.Join("|", _server.Rows("SELECT * FROM registrations").Single());
+        Assert.DoesNotContain("device-secret-9876", stored);
+        Assert.Contains("Pixel", stored);
+        Assert.DoesNotContain(_server.Logs.Lines, line => line.Contains("device-secret-9876") || line.Contains("ana@example.com"));
+    }
+
+    [Theory]
+    [InlineData("{\"model\":\"Pixel\"}")]
+    [InlineData("{\"bundleId\":\"\"}")]
+    [InlineData("{\"bundleId\":12345}")]
+    [InlineData("\"bundleId\"")]
+    public async Task A_description_without_a_device_id_is_refused(string body)
+    {
+        using var response = await _server.Client.PostAsync("/register", Posts.Json(body));
+
+        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+        Assert.Equal(0, _server.Count("SELECT COUNT(*) FROM registrations"));
+    }
+}
