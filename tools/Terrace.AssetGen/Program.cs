@@ -2,6 +2,7 @@ using Terrace.AssetGen.Fonts;
 using Terrace.AssetGen.Images.Floors;
 using Terrace.AssetGen.Images.Plants;
 using Terrace.AssetGen.Output;
+using Terrace.AssetGen.Sound;
 
 namespace Terrace.AssetGen;
 
@@ -23,6 +24,7 @@ public static class Program
         var w = new AssetWriter(Path.Combine(assets, "Resources"));
         PlantArt.Generate(w);
         FloorArt.Generate(w);
+        SoundEffects.Generate(w);
         FontCopier.Copy(w);
         Console.WriteLine($"wrote {w.FilesWritten} files under {w.ResourcesDir}");
         return 0;
