@@ -23,13 +23,21 @@ public sealed class LoadTests(ITestOutputHelper output)
         });
         using var deadline = new CancellationTokenSource(TimeSpan.FromMinutes(2));
 
+        // Connections (TLS handshakes) are made first, so the figures are those of posting dots.
+        var clients = Enumerable.Range(0, Clients).Select(_ => server.CreateClient()).ToList();
+        foreach (var warm in await Task.WhenAll(clients.Select(c => c.GetAsync("/xpp/adca", deadline.Token))))
+        {
+            Assert.Equal(HttpStatusCode.OK, warm.StatusCode);
+            warm.Dispose();
+        }
+
         var latencies = new List<double>();
         var accepted = new List<string>();
         var failures = 0;
         var clock = Stopwatch.StartNew();
         await Task.WhenAll(Enumerable.Range(0, Clients).Select(async client =>
         {
-            using var http = server.CreateClient();
+            var http = clients[client];
             for (var n = 0; n < DotsPerClient; n++)
             {
                 var marker = $"c{client}-n{n}";
@@ -58,6 +66,7 @@ public sealed class LoadTests(ITestOutputHelper output)
             }
         }));
         clock.Stop();
+        clients.ForEach(c => c.Dispose());
 
         var storedMarkers = server.Rows("SELECT body FROM dots")
             .Select(row => System.Text.Json.JsonDocument.Parse(row[0]).RootElement.GetProperty("marker").GetString()!)

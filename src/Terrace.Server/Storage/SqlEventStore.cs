@@ -85,12 +85,14 @@ internal abstract class SqlEventStore : IEventStore
         }
     }
 
-    public Task<long> AddDotAsync(DotRecord dot, CancellationToken cancellationToken) =>
-        WriteAsync(async connection => Convert.ToInt64(await ScalarAsync(connection, null,
+    public virtual Task<long> AddDotAsync(DotRecord dot, CancellationToken cancellationToken) =>
+        WriteAsync(connection => InsertDotAsync(connection, null, dot, cancellationToken), cancellationToken);
+
+    protected static async Task<long> InsertDotAsync(DbConnection connection, DbTransaction? transaction, DotRecord dot, CancellationToken cancellationToken) =>
+        Convert.ToInt64(await ScalarAsync(connection, transaction,
             "INSERT INTO dots (received_at, event_name, client_id, body) VALUES (@t, @e, @c, @b) RETURNING id",
             cancellationToken,
-            ("@t", dot.ReceivedAt.ToUnixTimeMilliseconds()), ("@e", dot.EventName), ("@c", dot.ClientId), ("@b", dot.Body))),
-            cancellationToken);
+            ("@t", dot.ReceivedAt.ToUnixTimeMilliseconds()), ("@e", dot.EventName), ("@c", dot.ClientId), ("@b", dot.Body)));
 
     public Task<string> RegisterAsync(DeviceRegistration registration, CancellationToken cancellationToken) =>
         // One statement, so two requests of one device racing each other still agree on the id.
