@@ -148,11 +148,9 @@ public abstract class Tween
     internal void GotoFromParent(float localTime)
     {
         var t = localTime - Delay;
-        if (!_started)
-        {
-            if (t < 0) return;
-            if (!Begin()) return;
-        }
+        // Not reached yet and nothing of it applied: leave the value to the tweens before it.
+        if (t < 0 && !_applied) return;
+        if (!_started && !Begin()) return;
         GotoElapsed(t);
     }
 
