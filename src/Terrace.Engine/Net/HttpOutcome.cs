@@ -1,0 +1,7 @@
+namespace Terrace.Engine.Net;
+
+/// <summary>The finished state of a request, built once on the worker and then only read.</summary>
+internal sealed record HttpOutcome(long StatusCode, string? Error, byte[] Bytes, string Text)
+{
+    public static HttpOutcome Failure(long statusCode, string error) => new(statusCode, error, [], "");
+}
