@@ -1,0 +1,37 @@
+using System.Security.Cryptography.X509Certificates;
+using Terrace.Server.Security;
+using Terrace.Server.Tests.Support;
+
+namespace Terrace.Server.Tests;
+
+public sealed class CertificateRenewalTests
+{
+    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
+    }
+
+    [Fact]
+    public void A_certificate_near_its_end_is_reissued_with_the_same_key_and_kept_otherwise()
+    {
+        using var folder = new TempFolder();
+        var start = DateTimeOffset.UtcNow;
+        using var first = ServerCertificate.LoadOrCreate(folder.Path, new FixedClock(start), out var created);
+        Assert.True(created);
+
+        using var reloaded = ServerCertificate.LoadOrCreate(folder.Path, new FixedClock(start.AddDays(100)), out created);
+        Assert.False(created);
+        Assert.Equal(first.Thumbprint, reloaded.Thumbprint);
+
+        var nearEnd = new DateTimeOffset(first.NotAfter.ToUniversalTime()).AddDays(-10);
+        using var renewed = ServerCertificate.LoadOrCreate(folder.Path, new FixedClock(nearEnd), out created);
+        Assert.False(created);
+        Assert.NotEqual(first.Thumbprint, renewed.Thumbprint);
+        Assert.True(renewed.NotAfter > first.NotAfter);
+        Assert.Equal(PublicKeyFingerprint.Of(first), PublicKeyFingerprint.Of(renewed));
+        Assert.True(renewed.HasPrivateKey);
+
+        using var onDisk = X509CertificateLoader.LoadPkcs12FromFile(Path.Combine(folder.Path, ServerCertificate.FileName), null);
+        Assert.Equal(renewed.Thumbprint, onDisk.Thumbprint);
+    }
+}
