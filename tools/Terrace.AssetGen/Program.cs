@@ -1,6 +1,7 @@
 using Terrace.AssetGen.Fonts;
 using Terrace.AssetGen.Images.Floors;
 using Terrace.AssetGen.Images.Plants;
+using Terrace.AssetGen.Images.Ui;
 using Terrace.AssetGen.Output;
 using Terrace.AssetGen.Sound;
 
@@ -24,6 +25,10 @@ public static class Program
         var w = new AssetWriter(Path.Combine(assets, "Resources"));
         PlantArt.Generate(w);
         FloorArt.Generate(w);
+        UiKit.Generate(w);
+        IconArt.Generate(w);
+        GardenArt.Generate(w);
+        OverlayArt.Generate(w);
         SoundEffects.Generate(w);
         FontCopier.Copy(w);
         Console.WriteLine($"wrote {w.FilesWritten} files under {w.ResourcesDir}");
