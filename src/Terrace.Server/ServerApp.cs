@@ -38,9 +38,13 @@ internal static class ServerApp
         var dataDir = settings.ResolveDataDir();
         Directory.CreateDirectory(dataDir);
         var certificate = ServerCertificate.LoadOrCreate(dataDir, TimeProvider.System, out var certificateCreated);
-        var addresses = ListenAddress.ParseAll(builder.Configuration[WebHostDefaults.ServerUrlsKey], settings.AllowRemote);
-        // Our own listeners replace "urls"; clearing it keeps Kestrel from warning about the override.
-        builder.Configuration[WebHostDefaults.ServerUrlsKey] = "";
+        // Checked here so that a wildcard or a host name never reaches Kestrel unless remote listening is allowed.
+        var urls = builder.Configuration[WebHostDefaults.ServerUrlsKey];
+        ListenAddress.ParseAll(urls, settings.AllowRemote);
+        if (string.IsNullOrWhiteSpace(urls))
+        {
+            builder.WebHost.UseUrls(ListenAddress.DefaultUrls);
+        }
 
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
@@ -48,16 +52,7 @@ internal static class ServerApp
             kestrel.Limits.MaxRequestBodySize = Math.Max(settings.MaxJsonBytes, settings.MaxCrashUploadBytes);
             kestrel.Limits.MaxRequestHeadersTotalSize = 32 * 1024;
             kestrel.Limits.MaxRequestLineSize = 8 * 1024;
-            foreach (var address in addresses)
-            {
-                kestrel.Listen(address.Address, address.Port, listen =>
-                {
-                    if (address.Https)
-                    {
-                        listen.UseHttps(certificate);
-                    }
-                });
-            }
+            kestrel.ConfigureHttpsDefaults(https => https.ServerCertificate = certificate);
         });
 
         builder.Services.Configure<ServerSettings>(builder.Configuration.GetSection(ServerSettings.SectionName));

@@ -2,7 +2,7 @@ using System.Net;
 
 namespace Terrace.Server.Hosting;
 
-/// <summary>One address to listen on, parsed from a "--urls" entry such as "https://127.0.0.1:5443".</summary>
+/// <summary>One "--urls" entry such as "https://127.0.0.1:5443", parsed to check it before Kestrel binds it.</summary>
 internal sealed record ListenAddress(IPAddress Address, int Port, bool Https)
 {
     public const string DefaultUrls = "https://127.0.0.1:5443";
