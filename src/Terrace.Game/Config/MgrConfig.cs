@@ -1,0 +1,127 @@
+using System.Collections;
+using System.Text.Json;
+using Terrace.Engine.Logging;
+using Terrace.Engine.Runtime;
+using Terrace.Game.Core;
+
+namespace Terrace.Game.Config;
+
+/// <summary>
+/// Loads the configuration list and every file it names, all at once, and feeds the tables when the
+/// last one has arrived. Until then the start-up waits.
+/// </summary>
+public sealed class MgrConfig : SingleMono<MgrConfig>
+{
+    public const string ListPath = "Configs/_ConfList.json";
+
+    public readonly Dictionary<string, string> dic = new();
+    public readonly List<string> listConf = new();
+
+    /// <summary>Why the configuration could not be loaded, for the loading screen; null while all is well.</summary>
+    public static string? Failure { get; private set; }
+
+    static MgrConfig() => GameReset.Register(() => Failure = null);
+
+    public override void Init(Action? initComplete)
+    {
+        base.Init(initComplete);
+        loadTxt(ListPath, OnList);
+    }
+
+    private void OnList(string text)
+    {
+        Log.Info(text);
+        List<string> all;
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            all = new List<string>();
+            foreach (var e in doc.RootElement.GetProperty("AllConf").EnumerateArray()) all.Add(e.GetString() ?? "");
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
+        {
+            Fail(ListPath, "is not a list of configuration files", e);
+            return;
+        }
+        listConf.AddRange(all);
+        foreach (var entry in all)
+        {
+            var name = NameOf(entry);
+            loadTxt("Configs/" + name + ".json", t => OnFile(entry, name, t));
+        }
+    }
+
+    private static string NameOf(string entry)
+    {
+        var bar = entry.IndexOf('|');
+        return bar < 0 ? entry : entry[..bar];
+    }
+
+    private void OnFile(string entry, string name, string text)
+    {
+        listConf.Remove(entry);
+        if (!dic.TryAdd(name, text))
+        {
+            Fail("Configs/" + name + ".json", "is listed twice", null);
+            return;
+        }
+        if (listConf.Count > 0) return;
+        try
+        {
+            FeedTables();
+        }
+        catch (Exception e)
+        {
+            Fail("Configs/" + _feeding + ".json", "cannot be read: " + e.Message, e);
+            return;
+        }
+        inited = true;
+    }
+
+    private string _feeding = "";
+
+    private void FeedTables()
+    {
+        Feed("plants", ConfPlants.Init);
+        Feed("levels", ConfLevels.Init);
+        Feed("layers", ConfLayers.Init);
+        Feed("skills", ConfSkills.Init);
+        Feed("Notification", ConfNotifications.Init);
+    }
+
+    private void Feed(string name, Action<string> init)
+    {
+        _feeding = name;
+        if (!dic.TryGetValue(name, out var text)) throw new InvalidDataException("the list does not name it");
+        init(text);
+    }
+
+    public string GetJsonTxt(string fileName) => dic.TryGetValue(fileName, out var text) ? text : "";
+
+    /// <summary>Fetches one text asynchronously; a missing or empty file ends without calling back.</summary>
+    public void loadTxt(string url, Action<string> callback) => StartCoroutine(Fetch(url, callback));
+
+    private IEnumerator Fetch(string url, Action<string> callback)
+    {
+        var path = Path.Combine(GameAssets.StreamingAssets, url);
+        var task = File.Exists(path) ? File.ReadAllTextAsync(path) : null;
+        if (task == null)
+        {
+            Fail(url, "is missing", null);
+            yield break;
+        }
+        yield return new WaitUntil(() => task.IsCompleted);
+        if (task.IsFaulted || string.IsNullOrEmpty(task.Result))
+        {
+            Fail(url, task.IsFaulted ? "cannot be read" : "is empty", task.Exception?.GetBaseException());
+            yield break;
+        }
+        callback(task.Result);
+    }
+
+    private static void Fail(string file, string what, Exception? e)
+    {
+        Failure ??= $"{file} {what}";
+        Log.Error($"Configuration: {file} {what}" + (e == null ? "" : $" ({e.GetType().Name}: {e.Message})"));
+    }
+}

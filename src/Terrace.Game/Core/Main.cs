@@ -1,0 +1,99 @@
+using System.Collections;
+using Terrace.Engine.Logging;
+using Terrace.Engine.Runtime;
+using Terrace.Engine.Scene;
+using Terrace.Game.Config;
+using Terrace.Game.I18n;
+using Terrace.Game.Skills;
+using Terrace.Game.State;
+
+namespace Terrace.Game.Core;
+
+/// <summary>
+/// The boot object: starts the analytics side, queues the start-up managers in their dependency order,
+/// drives the global manager update, and when everything is ready fades the loading screen out and
+/// raises <c>GameStart</c>.
+/// </summary>
+public sealed class Main : Behaviour
+{
+    /// <summary>Boot has completed: the game is running.</summary>
+    public static bool inited { get; private set; }
+
+    /// <summary>
+    /// The start-up managers in queue order. Each is created (and so registered for the global update)
+    /// when the boot reaches it in this list. Managers of other subsystems add their line at their place.
+    /// </summary>
+    public static readonly List<(string name, Func<SingleBase> create)> BootManagers = new()
+    {
+        ("MgrConfig", () => MgrConfig.instance),
+        ("CtrPersistence", () => CtrPersistence.instance),
+        ("ModelUser", () => ModelUser.instance),
+        ("ModelLayers", () => ModelLayers.instance),
+        ("ModelSkills", () => ModelSkills.instance),
+        ("ModelConfs", () => ModelConfs.instance),
+        ("ModelLanguage", () => ModelLanguage.instance),
+    };
+
+    /// <summary>Steps the boot runs besides the queue (analytics, sound, notifications, consent), set by other subsystems.</summary>
+    public static readonly BootHooks Hooks = new();
+
+    static Main() => GameReset.Register(() =>
+    {
+        inited = false;
+        Hooks.StartAnalytics = null;
+        Hooks.ShowLoading = null;
+        Hooks.AfterManagers = null;
+        Hooks.FadeLoading = null;
+    });
+
+    public GameObject? Loading;
+    public GameObject? CPName;
+    public GameObject? gameName;
+
+    /// <summary>System memory of the device in MB, reported by the host.</summary>
+    public static long SystemMemoryMegabytes = 8192;
+
+    protected override void Start()
+    {
+        Log.Info("Data folder: " + GameAssets.Root);
+        inited = false;
+        var uiRoot = World.Current.Find("UIRoot");
+        _Global.Init(SystemMemoryMegabytes, uiRoot?.Transform.Size.Y ?? 1920f);
+        Hooks.StartAnalytics?.Invoke();
+        Hooks.ShowLoading?.Invoke(this, _Global.CanvasHight >= 1920 ? 1f : 0f);
+        if (Loading != null) Loading.SetActive(true);
+        GameObject.DontDestroyOnLoad();
+        World.Current.Time.TargetFrameRate = 60;
+
+        var queue = QueueMgr.instance;
+        foreach (var (_, create) in BootManagers) queue.addMember(create());
+        queue.begin(OnQueueDone);
+    }
+
+    protected override void Update() => SingleBase.BaseUpdate();
+
+    private void OnQueueDone()
+    {
+        GC.Collect();
+        StartCoroutine(FinalStart());
+    }
+
+    private IEnumerator FinalStart()
+    {
+        Hooks.AfterManagers?.Invoke();
+        yield return null;
+        Hooks.FadeLoading?.Invoke(this);
+        inited = true;
+        MgrMsg.GameStart.Invoke();
+    }
+
+    /// <summary>The analytics service became ready: forward from now on, and repeat the start if boot is done.</summary>
+    public static void OnAnalyticsReady()
+    {
+        if (inited) MgrMsg.GameStart.Invoke();
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus) => Log.Info("Focus: " + (hasFocus ? "True" : "False"));
+
+    protected override void OnApplicationQuit() => Log.Info("Quit");
+}

@@ -1,0 +1,201 @@
+using System.Globalization;
+using Terrace.Engine.Logging;
+using Terrace.Engine.Runtime;
+using Terrace.Engine.Storage;
+using Terrace.Game.Core;
+using Terrace.Game.Skills;
+
+namespace Terrace.Game.State;
+
+/// <summary>
+/// Writes the model records to the preference store on the triggers that matter, flushes the store on
+/// every tick, migrates an older version's keys, and answers how long the player was away.
+/// </summary>
+public sealed class CtrPersistence : SingleMono<CtrPersistence>
+{
+    public const string userKey = "NewKey_ModelUser";
+    public const string plantKey = "NewKey_ModelLayers";
+    public const string skillKey = "NewKey_ModelSkill";
+    public const string confKey = "NewKey_ModelConf";
+    public const string timeKey = "NewKey_DateTimeNow";
+
+    /// <summary>Longest time away that counts: three days.</summary>
+    public const long MaxOfflineSeconds = 259200;
+
+    /// <summary>Seconds between the safety saves while the game runs (a process can die without a pause).</summary>
+    public static float AutoSaveSeconds = 30f;
+
+    public bool isFirstLogin = true;
+    private double _lastAutoSave = -1;
+
+    static CtrPersistence() => GameReset.Register(() => AutoSaveSeconds = 30f);
+
+    public override void Init(Action? initComplete)
+    {
+        base.Init(initComplete);
+        if (_Global.version == 0 && Prefs.HasKey(OldKeys.Level)) Migrate();
+        inited = true;
+    }
+
+    public static string GetStr(string key) => Prefs.GetString(key, "");
+    public static int GetInt(string key) => Prefs.GetInt(key, 0);
+    public static bool HasKey(string key) => Prefs.HasKey(key);
+    public static float GetFloat(string key) => Prefs.GetFloat(key, float.MinValue);
+
+    /// <summary>
+    /// "NewKey_ModelUser": the four model records and a flush; a single record key: that record only
+    /// (flushed by the next tick); any other key: the full save with the time of now.
+    /// </summary>
+    public void save(string key)
+    {
+        // Nothing is written before boot has completed: a half-started game must not overwrite progress.
+        if (!Main.inited) return;
+        switch (key)
+        {
+            case userKey:
+                SaveModels();
+                Prefs.Flush();
+                break;
+            case plantKey: SaveLayers(); break;
+            case skillKey: SaveSkill(); break;
+            case confKey: SaveConf(); break;
+            default:
+                Prefs.SetString(timeKey, DateTimeConvert.Format(Now()));
+                SaveModels();
+                Prefs.Flush();
+                break;
+        }
+    }
+
+    private void SaveModels()
+    {
+        SaveUser();
+        SaveLayers();
+        SaveConf();
+        SaveSkill();
+    }
+
+    public static void SaveUser() => Prefs.SetString(userKey, ModelUser.PersistenceStr);
+    public static void SaveLayers() => Prefs.SetString(plantKey, ModelLayers.instance.GetPersistenceStr());
+    public static void SaveConf() => Prefs.SetString(confKey, ModelConfs.PersistenceStr);
+    public static void SaveSkill() => Prefs.SetString(skillKey, ModelSkills.instance.SkillStr);
+
+    private static double Now()
+    {
+        var clock = World.Current.Clock;
+        return DateTimeConvert.ConvertDateTimeInt(clock.GetUtcNow(), clock.LocalTimeZone);
+    }
+
+    /// <summary>Seconds since the last full save: −1 when unknown or the clock went back, at most three days.</summary>
+    public static long GetOfflineSeconds()
+    {
+        var stored = GetStr(timeKey);
+        if (string.IsNullOrEmpty(stored) || !DateTimeConvert.TryParse(stored, out var then)) return -1;
+        var d = Now() - then;
+        if (double.IsNaN(d) || d < 0) return -1;
+        if (d >= MaxOfflineSeconds) return MaxOfflineSeconds;
+        return (long)d;
+    }
+
+    public override void DoUpdate100(float deltaTime)
+    {
+        Prefs.Flush();
+        if (!Main.inited || World.Current.IsPaused || AutoSaveSeconds <= 0) return;
+        var now = World.Current.Time.RealtimeSinceStartup;
+        if (_lastAutoSave < 0) _lastAutoSave = now;
+        if (now - _lastAutoSave < AutoSaveSeconds) return;
+        _lastAutoSave = now;
+        // A safety save only: it writes the records and the time but is no trip to the background.
+        save("");
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && Main.inited)
+        {
+            save("");
+            MgrMsg.GameExit.Invoke();
+        }
+        else
+        {
+            MgrMsg.GameEnter.Invoke();
+        }
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (hasFocus || !Main.inited) return;
+        save("");
+        Prefs.Flush();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        Log.Info("Application quit");
+        save("");
+    }
+
+    /// <summary>The older version's keys, read once on the first start after an update.</summary>
+    public static class OldKeys
+    {
+        public const string Level = "Player.Level";
+        public const string Energy = "Player.Energy";
+        public const string Xp = "Player.CurrentlevelXp";
+        public const string Skills = "SkillsCommand.static.skillDataStoredPath";
+        public const string FloorState = "Player.static.floor_state_pair";
+        public const string FloorLevel = "Player.static.floor_level_pair";
+        public const string FloorVideo = "Player.static.floor_video_pair";
+    }
+
+    private void Migrate()
+    {
+        isFirstLogin = false;
+        var user = string.Join(',',
+            Prefs.GetInt(OldKeys.Level).ToString(CultureInfo.InvariantCulture),
+            Prefs.GetString(OldKeys.Energy).Replace(",", ""),
+            Prefs.GetString(OldKeys.Xp).Replace(",", ""));
+
+        var skillFields = Prefs.GetString(OldKeys.Skills).Split('|');
+        if (skillFields.Length < 4) throw new FormatException($"\"{OldKeys.Skills}\" lacks its third or fourth field");
+        var ab = skillFields[2].Split('/');
+        if (ab.Length < 2) throw new FormatException($"\"{OldKeys.Skills}\": third field \"{skillFields[2]}\" is not a/b");
+        var c = skillFields[3].Split('/')[0];
+        var skill = $"{ab[0]},{ab[1]},{c},1,1,1|0,0,0,90,150,30|false";
+
+        var layers = MigrateLayers(
+            Prefs.HasKey(OldKeys.FloorState) ? Prefs.GetString(OldKeys.FloorState) : "1/0/-1/-1",
+            Prefs.HasKey(OldKeys.FloorLevel) ? Prefs.GetString(OldKeys.FloorLevel) : "1/0/0/0",
+            Prefs.HasKey(OldKeys.FloorVideo) ? Prefs.GetString(OldKeys.FloorVideo) : "2/0/0/0");
+
+        Prefs.DeleteAll();
+        Prefs.SetString(userKey, user);
+        Prefs.SetString(plantKey, layers);
+        Prefs.SetString(skillKey, skill);
+        Prefs.Flush();
+        Log.Info("Migrated the saved game of the older version");
+    }
+
+    internal static string MigrateLayers(string states, string levels, string videos)
+    {
+        var s = states.Split('/');
+        if (s.Length < 4) return ModelLayers.DefaultStr;
+        var lv = levels.Split('/');
+        var vd = videos.Split('/');
+        var parts = new string[s.Length];
+        for (var i = 0; i < s.Length; i++)
+        {
+            parts[i] = s[i] switch
+            {
+                "1" => $"1,{At(lv, i)},2,0,0",
+                "0" => $"0,0,{At(vd, i)},0,-1",
+                "-1" => "-1,0,0,0,-1",
+                _ => "",
+            };
+            if (parts[i].Length == 0) return ModelLayers.DefaultStr;
+        }
+        return string.Join('|', parts);
+    }
+
+    private static string At(string[] list, int i) =>
+        i < list.Length ? list[i] : throw new FormatException($"old layer lists are shorter than the state list ({list.Length} < {i + 1})");
+}

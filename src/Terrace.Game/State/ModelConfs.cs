@@ -1,0 +1,100 @@
+using System.Globalization;
+using Terrace.Game.Config;
+using Terrace.Game.Core;
+using Terrace.Game.I18n;
+
+namespace Terrace.Game.State;
+
+/// <summary>The persisted settings: music and sound mute, the chosen language, and the guide's stored values.</summary>
+public sealed class ModelConfs : SingleMono<ModelConfs>
+{
+    public sealed class _LanInit
+    {
+        public List<string> lan_init = new();
+    }
+
+    public static _LanInit _InitConf = new();
+    public static readonly Dictionary<int, string> dicLan_init = new();
+    public static bool musicMute;
+    public static bool soundMute;
+    public static string curLanguage = "en";
+    public static string lastLanguage = "";
+    public static string guideOrderSign = "";
+    public static string lastGuideOrder = "";
+
+    static ModelConfs() => GameReset.Register(() =>
+    {
+        _InitConf = new _LanInit();
+        dicLan_init.Clear();
+        musicMute = soundMute = false;
+        curLanguage = "en";
+        lastLanguage = guideOrderSign = lastGuideOrder = "";
+        GuideValues = null;
+    });
+
+    public override void Init(Action? initComplete)
+    {
+        base.Init(initComplete);
+        _InitConf = UtilJson.GetData<_LanInit>(MgrConfig.instance.GetJsonTxt("languages/lan_init"));
+        dicLan_init.Clear();
+        foreach (var entry in _InitConf.lan_init)
+        {
+            var bar = entry.IndexOf('|');
+            if (bar < 0) throw new FormatException($"languages/lan_init: entry \"{entry}\" has no \"|\"");
+            var number = int.Parse(entry[..bar], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+            dicLan_init.TryAdd(number, entry[(bar + 1)..]);
+        }
+
+        var stored = CtrPersistence.GetStr(CtrPersistence.confKey);
+        if (string.IsNullOrEmpty(stored))
+        {
+            musicMute = soundMute = false;
+            curLanguage = getSystemLan();
+            lastLanguage = guideOrderSign = lastGuideOrder = "";
+        }
+        else
+        {
+            var f = stored.Split(',');
+            if (f.Length < 5) throw new FormatException($"\"{CtrPersistence.confKey}\" has {f.Length} fields, not 5");
+            musicMute = int.Parse(f[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture) == 1;
+            soundMute = int.Parse(f[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture) == 1;
+            lastLanguage = f[2];
+            curLanguage = f[2].Length == 0 ? getSystemLan() : f[2];
+            guideOrderSign = f[3];
+            lastGuideOrder = f[4];
+        }
+        inited = true;
+    }
+
+    public static void SetMute(bool music, bool sound)
+    {
+        musicMute = music;
+        soundMute = sound;
+        CtrPersistence.instance.save(CtrPersistence.confKey);
+    }
+
+    public static void SetCurLanguage(string language)
+    {
+        lastLanguage = language;
+        CtrPersistence.instance.save(CtrPersistence.confKey);
+    }
+
+    /// <summary>The language the list gives for the device's language, or "en".</summary>
+    public static string getSystemLan() =>
+        dicLan_init.TryGetValue(DeviceInfo.GetDeviceLanguageNumber(), out var code) ? code : "en";
+
+    /// <summary>
+    /// Fields 4 and 5 come from the guide's live values once the guide exists; until then the stored text
+    /// read at start is written back unchanged.
+    /// </summary>
+    public static Func<(string sign, string lastOrder)>? GuideValues;
+
+    public static string PersistenceStr
+    {
+        get
+        {
+            var (sign, order) = GuideValues?.Invoke() ?? (guideOrderSign, lastGuideOrder);
+            return string.Join(',', musicMute ? "1" : "0", soundMute ? "1" : "0", lastLanguage, sign, order);
+        }
+    }
+}
