@@ -55,13 +55,5 @@ public static class TransformTweens
     public static Tweener<Vector3> DOPunchScale(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         Runner(t).Punch(() => t.LocalScale, v => t.LocalScale = v, punch, duration, vibrato, elasticity).SetTarget(t);
 
-    /// <summary>Kills this transform's tweens; returns how many.</summary>
-    public static int DOKill(this Transform t, bool complete = false) => Runner(t).Kill(t, complete);
-
-    public static int DOComplete(this Transform t) => Runner(t).Complete(t);
-
-    /// <summary>Rewinds this transform's tweens to their start values (paused).</summary>
-    public static int DORewind(this Transform t) => Runner(t).Rewind(t);
-
-    private static TweenRunner Runner(Transform t) => t.GameObject.World.Tweens;
+    private static TweenRunner Runner(Transform t) => ComponentTweens.Runner(t);
 }
