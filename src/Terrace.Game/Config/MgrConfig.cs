@@ -87,6 +87,8 @@ public sealed class MgrConfig : SingleMono<MgrConfig>
         Feed("layers", ConfLayers.Init);
         Feed("skills", ConfSkills.Init);
         Feed("Notification", ConfNotifications.Init);
+        foreach (var problem in ConfSkills.Problems) Log.Warning("skills: " + problem);
+        Log.Info($"Configuration loaded: {ConfLayers.GetAllLayerCount()} floors, {ConfLevels.GetLevelCount()} user levels, {ConfNotifications.Count} notifications");
     }
 
     private void Feed(string name, Action<string> init)

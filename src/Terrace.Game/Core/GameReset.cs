@@ -18,5 +18,11 @@ public static class GameReset
         Action[] resets;
         lock (Resets) resets = Resets.ToArray();
         foreach (var reset in resets) reset();
+        Config.ConfLayers.Reset();
+        Config.ConfLevels.Reset();
+        Config.ConfPlants.Reset();
+        Config.ConfSkills.Reset();
+        Config.ConfLanguages.Reset();
+        Config.ConfNotifications.Reset();
     }
 }

@@ -17,7 +17,7 @@ namespace Terrace.Game.Core;
 public sealed class Main : Behaviour
 {
     /// <summary>Boot has completed: the game is running.</summary>
-    public static bool inited { get; private set; }
+    public static bool inited { get; internal set; }
 
     /// <summary>
     /// The start-up managers in queue order. Each is created (and so registered for the global update)
