@@ -9,6 +9,9 @@ public sealed class TextLayout
     internal readonly List<TextLine> LineList = new();
     internal readonly List<TextRun> RunList = new();
 
+    // Line breaks of the latest trial size: start, end (exclusive) and width.
+    internal readonly List<(int Start, int End, float Width)> Breaks = new();
+
     /// <summary>The text without markup.</summary>
     public string PlainText { get; internal set; } = "";
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Terrace.Engine.Input;
 using Terrace.Engine.Rendering;
+using Terrace.Engine.UI;
 
 namespace Terrace.Engine.Runtime;
 
@@ -44,4 +45,58 @@ public sealed partial class World
 
     /// <summary>Sizes and nine-slice borders of sprites; null when unknown (headless without resources).</summary>
     public ISpriteInfo? SpriteInfo { get; set; }
+
+    /// <summary>Pointer dispatch, ray-cast queries and keyboard focus of this world.</summary>
+    public EventSystem EventSystem { get; private set; } = null!;
+
+    internal UiFrame UiFrame { get; } = new();
+
+    partial void OnCreated() => EventSystem = new EventSystem(this);
+
+    partial void OnInputPhase()
+    {
+        Input.BeginFrame();
+        UpdateCanvasSize();
+        EventSystem.Process();
+    }
+
+    partial void OnLayoutPhase() => UpdateCanvasSize();
+
+    partial void OnDrawPhase()
+    {
+        UiFrame.Build(this);
+        UiFrame.CopyTo(DrawList);
+        DrawList.CanvasSize = CanvasSize;
+        DrawList.ScreenSize = ScreenSize;
+    }
+
+    /// <summary>Lays the UI out as it is now, for ray casts between frames (the draw list is left alone).</summary>
+    public void RefreshUi()
+    {
+        UpdateCanvasSize();
+        UiFrame.Build(this);
+    }
+
+    /// <summary>Takes the scale from the first root canvas with a scaler and sizes every root canvas to the screen.</summary>
+    private void UpdateCanvasSize()
+    {
+        var factor = 1f;
+        for (var i = 0; i < RootTransforms.Count; i++)
+        {
+            var go = RootTransforms[i].GameObject;
+            if (!go.ActiveSelf || go.GetComponent<Canvas>() is not { Enabled: true }) continue;
+            if (go.GetComponent<CanvasScaler>() is { Enabled: true } scaler)
+            {
+                factor = scaler.ScaleFactorFor(ScreenSize);
+                break;
+            }
+        }
+        CanvasScaleFactor = factor;
+        CanvasSize = ScreenSize / factor;
+        for (var i = 0; i < RootTransforms.Count; i++)
+        {
+            var t = RootTransforms[i];
+            if (t.GameObject.GetComponent<Canvas>() is { Enabled: true } && t.SizeDelta != CanvasSize) t.SizeDelta = CanvasSize;
+        }
+    }
 }
