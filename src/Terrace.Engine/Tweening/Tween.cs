@@ -192,6 +192,9 @@ public abstract class Tween
 
     private protected virtual void OnKilled(bool fireCallbacks) { }
 
+    /// <summary>Whether each loop passed must be played through (a sequence's callbacks fire in every loop).</summary>
+    private protected virtual bool VisitsEveryLoop => true;
+
     private bool Begin()
     {
         _started = true;
@@ -221,6 +224,9 @@ public abstract class Tween
         _applied = true;
         if (forward)
         {
+            // A tweener's state depends only on where it ends, so with nobody to tell about each loop
+            // a long jump (unscaled time after a pause) skips the loops in between.
+            if (StepCompleteCallback == null && !VisitsEveryLoop) from = to;
             for (var loop = from; loop < to; loop++)
             {
                 ApplyAt(loop, Duration);

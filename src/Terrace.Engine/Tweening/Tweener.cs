@@ -110,6 +110,8 @@ public abstract class Tweener<T> : Tween where T : struct
 
     private protected sealed override void ApplyStart() => Apply(0f, 0);
 
+    private protected sealed override bool VisitsEveryLoop => false;
+
     private protected sealed override void OnLoopRestart(int loop)
     {
         if (LoopType == LoopType.Restart) Apply(0f, loop);

@@ -95,6 +95,19 @@ public class TweenerTests
     }
 
     [Fact]
+    public void A_long_jump_lands_on_the_right_loop_for_absolute_and_additive_tweens()
+    {
+        _f.ValueTo(10f, 0.2f).SetLoops(-1, LoopType.Yoyo);
+        _f.MoveBy(new Vector3(10, 0, 0), 0.2f).SetLoops(-1, LoopType.Restart);
+        _f.MoveBy(new Vector3(0, 1, 0), 0.2f).SetLoops(-1, LoopType.Incremental);
+        _f.Step(0.05f);
+        _f.Step(1000.05f); // 1000.1 s: loop 5000, half way
+        Assert.Equal(5f, _f.Value, 2);
+        Assert.Equal(5f, _f.Position.X, 2);
+        Assert.Equal(5000.5f, _f.Position.Y, 1);
+    }
+
+    [Fact]
     public void Endless_loops_never_complete_and_ignore_complete()
     {
         var tween = _f.ValueTo(1f, 0.2f).SetLoops(-1, LoopType.Yoyo).OnComplete(_f.Record("complete"));
