@@ -58,7 +58,8 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (Content == null || Dragging) return;
-        if (!RectUtil.ScreenPointToLocalPoint(ViewRect, eventData.Position, out _pointerStart)) return;
+        // From where the finger went down, so the content stays under it despite the drag threshold.
+        if (!RectUtil.ScreenPointToLocalPoint(ViewRect, eventData.PressPosition, out _pointerStart)) return;
         _contentStart = Content.AnchoredPosition;
         _dragPointer = eventData.PointerId;
         Dragging = true;
