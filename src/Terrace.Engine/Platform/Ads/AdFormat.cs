@@ -1,0 +1,8 @@
+namespace Terrace.Engine.Platform.Ads;
+
+public enum AdFormat
+{
+    RewardedVideo,
+    Interstitial,
+    Banner,
+}

@@ -1,0 +1,7 @@
+namespace Terrace.Engine.Platform.Ads.AdMob;
+
+public enum AdPosition
+{
+    Top,
+    Bottom,
+}
