@@ -126,7 +126,8 @@ public sealed class ResourceLoadingTests : IDisposable
     [Fact]
     public void Every_shipped_template_loads()
     {
-        var root = AssetLocator.FindAssetsRoot()!;
+        var root = AssetLocator.FindAssetsRoot();
+        Assert.NotNull(root);
         var errors = TemplateValidator.Validate(_host.World, root);
         Assert.True(errors.Count == 0, string.Join("\n", errors));
     }
