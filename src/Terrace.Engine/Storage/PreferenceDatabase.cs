@@ -24,7 +24,7 @@ internal sealed class PreferenceDatabase : IDisposable
     /// file is not a usable preference database; other failures (locked, no permission, disk
     /// errors) pass through untouched, because the file itself may be fine.
     /// </summary>
-    public static PreferenceDatabase Open(string path, Dictionary<string, PreferenceValue> into)
+    public static PreferenceDatabase Open(string path, Dictionary<string, PreferenceValue> into, int busySeconds)
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
@@ -32,6 +32,9 @@ internal sealed class PreferenceDatabase : IDisposable
             Mode = SqliteOpenMode.ReadWriteCreate,
             // A pooled connection would keep the file open after Dispose.
             Pooling = false,
+            // Only another process on the same folder can hold the write lock; waiting long for it
+            // would freeze the frame that flushes.
+            DefaultTimeout = busySeconds,
         }.ToString());
         try
         {

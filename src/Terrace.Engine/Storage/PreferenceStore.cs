@@ -14,6 +14,7 @@ public sealed class PreferenceStore : IDisposable
 {
     public const string FileName = "prefs.db";
     private const string AppFolder = "terrace";
+    private const int DefaultBusySeconds = 2;
 
     private readonly object _gate = new();
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
@@ -27,19 +28,26 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Opens (or creates) the store in <paramref name="dataFolder"/>.</summary>
     /// <param name="clock">Stamps the name of a damaged file moved aside; the system clock by default.</param>
     public PreferenceStore(string dataFolder, TimeProvider? clock = null)
+        : this(dataFolder, clock, DefaultBusySeconds)
     {
+    }
+
+    internal PreferenceStore(string dataFolder, TimeProvider? clock, int busySeconds)
+    {
+        // Zero would mean "wait forever" to the driver.
+        ArgumentOutOfRangeException.ThrowIfLessThan(busySeconds, 1);
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         Directory.CreateDirectory(dataFolder);
         DatabasePath = Path.Combine(dataFolder, FileName);
         try
         {
-            _database = PreferenceDatabase.Open(DatabasePath, _values);
+            _database = PreferenceDatabase.Open(DatabasePath, _values, busySeconds);
         }
         catch (DamagedDatabaseException e)
         {
             DamagedFilePath = MoveAside(DatabasePath, (clock ?? TimeProvider.System).GetUtcNow());
             Log.Error($"Preferences unreadable ({e.Message}); moved to \"{DamagedFilePath}\", starting fresh");
-            _database = PreferenceDatabase.Open(DatabasePath, _values);
+            _database = PreferenceDatabase.Open(DatabasePath, _values, busySeconds);
         }
     }
 

@@ -1,0 +1,59 @@
+using Microsoft.Data.Sqlite;
+using Terrace.Engine.Logging;
+using Terrace.Engine.Storage;
+
+namespace Terrace.Engine.Tests.Storage;
+
+public sealed class FailedFlushTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void A_flush_that_cannot_write_keeps_its_changes_for_the_next_one()
+    {
+        var errors = new List<string>();
+        Action<string, string, LogKind> listener = (text, _, kind) =>
+        {
+            if (kind == LogKind.Error && text.StartsWith("Preferences not saved", StringComparison.Ordinal))
+                lock (errors) errors.Add(text);
+        };
+        Log.MessageReceived += listener;
+        try
+        {
+            using var store = new PreferenceStore(_folder.Path, null, busySeconds: 1);
+            store.SetString("a", "1");
+            Assert.True(store.Flush());
+
+            // Another writer (a second copy of the game) holds the write lock.
+            using (var other = new SqliteConnection($"Data Source={store.DatabasePath};Pooling=False"))
+            {
+                other.Open();
+                using var begin = other.CreateCommand();
+                begin.CommandText = "BEGIN IMMEDIATE";
+                begin.ExecuteNonQuery();
+
+                store.SetString("a", "2");
+                store.DeleteAll();
+                store.SetInt("b", 3);
+                Assert.False(store.Flush());
+                Assert.False(store.Flush());
+                Assert.True(store.HasPendingChanges);
+                Assert.Equal(3, store.GetInt("b"));
+            }
+
+            Assert.True(store.Flush());
+            Assert.False(store.HasPendingChanges);
+            lock (errors) Assert.Single(errors);
+        }
+        finally
+        {
+            Log.MessageReceived -= listener;
+        }
+
+        using var reopened = new PreferenceStore(_folder.Path);
+        Assert.False(reopened.HasKey("a"));
+        Assert.Equal(3, reopened.GetInt("b"));
+    }
+}
