@@ -1,0 +1,8 @@
+namespace Terrace.Engine.Platform;
+
+public enum Reachability
+{
+    NotReachable,
+    ViaCarrierData,
+    ViaLocalArea,
+}
