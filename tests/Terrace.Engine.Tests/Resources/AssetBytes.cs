@@ -30,4 +30,24 @@ internal static class AssetBytes
         w.Write("data"u8); w.Write(dataSize); w.Write(new byte[dataSize]);
         return ms.ToArray();
     }
+
+    /// <summary>Two Ogg pages: a Vorbis identification header, then a last page whose granule ends the stream.</summary>
+    public static byte[] OggVorbis(double seconds, int rate = 44100)
+    {
+        using var ms = new MemoryStream();
+        using var w = new BinaryWriter(ms, Encoding.ASCII);
+        void Page(long granule, byte[] packet)
+        {
+            w.Write("OggS"u8); w.Write((byte)0); w.Write((byte)0); w.Write(granule); w.Write(1); w.Write(0); w.Write(0);
+            w.Write((byte)1); w.Write((byte)packet.Length); w.Write(packet);
+        }
+        var id = new byte[30];
+        id[0] = 1;
+        "vorbis"u8.CopyTo(id.AsSpan(1));
+        id[11] = 2;
+        BinaryPrimitives.WriteInt32LittleEndian(id.AsSpan(12), rate);
+        Page(0, id);
+        Page((long)(seconds * rate), new byte[40]);
+        return ms.ToArray();
+    }
 }

@@ -107,10 +107,14 @@ public sealed class ResourceLoadingTests : IDisposable
     public void Sounds_know_their_length_from_the_header_and_fonts_their_file()
     {
         var resources = _assets.Resource("Sound/pop.wav", AssetBytes.Wav(0.5))
+            .Resource("Sound/loop.ogg", AssetBytes.OggVorbis(2.5))
+            .Resource("Sound/odd.ogg", [1, 2, 3])
             .Resource("Fonts/Body.ttf", [0, 1, 0, 0]).Attach(_host.World);
 
         var clip = resources.Load<AudioClip>("Sound/pop")!;
         Assert.Equal(("Sound/pop", 0.5f), (clip.Path, clip.Length));
+        Assert.Equal(2.5f, resources.Load<AudioClip>("Sound/loop")!.Length, 3);
+        Assert.Equal(0f, resources.Load<AudioClip>("Sound/odd")!.Length);
         Assert.EndsWith("Body.ttf", resources.Load<FontAsset>("Fonts/Body")!.FilePath);
         Assert.IsType<AudioClip>(resources.Load<object>("Sound/pop"));
     }
