@@ -2,6 +2,8 @@ using System.Collections;
 using Terrace.Engine.Logging;
 using Terrace.Engine.Runtime;
 using Terrace.Engine.Scene;
+using Terrace.Engine.Tweening;
+using Terrace.Engine.UI;
 using Terrace.Game.Config;
 using Terrace.Game.I18n;
 using Terrace.Game.Skills;
@@ -41,14 +43,15 @@ public sealed class Main : Behaviour
     {
         inited = false;
         Hooks.StartAnalytics = null;
-        Hooks.ShowLoading = null;
         Hooks.AfterManagers = null;
-        Hooks.FadeLoading = null;
     });
 
     public GameObject? Loading;
     public GameObject? CPName;
     public GameObject? gameName;
+    private Image? _progressFill;
+    private Text? _status;
+    private bool _failureShown;
 
     /// <summary>System memory of the device in MB, reported by the host.</summary>
     public static long SystemMemoryMegabytes = 8192;
@@ -60,8 +63,7 @@ public sealed class Main : Behaviour
         var uiRoot = World.Current.Find("UIRoot");
         _Global.Init(SystemMemoryMegabytes, uiRoot?.Transform.Size.Y ?? 1920f);
         Hooks.StartAnalytics?.Invoke();
-        Hooks.ShowLoading?.Invoke(this, _Global.CanvasHight >= 1920 ? 1f : 0f);
-        if (Loading != null) Loading.SetActive(true);
+        ShowLoading(_Global.CanvasHight >= 1920 ? 1f : 0f);
         GameObject.DontDestroyOnLoad();
         World.Current.Time.TargetFrameRate = 60;
 
@@ -70,7 +72,35 @@ public sealed class Main : Behaviour
         queue.begin(OnQueueDone);
     }
 
-    protected override void Update() => SingleBase.BaseUpdate();
+    protected override void Update()
+    {
+        SingleBase.BaseUpdate();
+        UpdateLoading();
+    }
+
+    private void ShowLoading(float match)
+    {
+        Loading ??= World.Current.Find("Loading", includeInactive: true);
+        if (Loading == null) return;
+        Loading.SetActive(true);
+        CPName ??= Loading.Transform.Find("CPName")?.GameObject;
+        gameName ??= Loading.Transform.Find("gameName")?.GameObject;
+        _progressFill = Loading.Transform.Find("CPName/Bar/Fill")?.GameObject.GetComponent<Image>();
+        _status = Loading.Transform.Find("CPName/Status")?.GameObject.GetComponent<Text>();
+        var scaler = Loading.GetComponent<CanvasScaler>();
+        if (scaler != null) scaler.MatchWidthOrHeight = match;
+    }
+
+    private void UpdateLoading()
+    {
+        if (inited || Loading == null) return;
+        var queue = QueueMgr.instance;
+        if (_progressFill != null) _progressFill.FillAmount = queue.progress;
+        var failure = queue.failure ?? MgrConfig.Failure;
+        if (failure == null || _failureShown || _status == null) return;
+        _failureShown = true;
+        _status.Content = "<color=#B3261E>Cannot start</color>\n" + failure;
+    }
 
     private void OnQueueDone()
     {
@@ -82,9 +112,28 @@ public sealed class Main : Behaviour
     {
         Hooks.AfterManagers?.Invoke();
         yield return null;
-        Hooks.FadeLoading?.Invoke(this);
+        FadeLoading();
         inited = true;
         MgrMsg.GameStart.Invoke();
+    }
+
+    /// <summary>The logo fades out, then the title fades in; then the loading screen goes.</summary>
+    private void FadeLoading()
+    {
+        if (Loading == null) return;
+        var logo = CPName?.GetComponent<CanvasGroup>();
+        var title = gameName?.GetComponent<CanvasGroup>();
+        if (logo == null || title == null)
+        {
+            Loading.Destroy();
+            return;
+        }
+        logo.DOFade(0f, 0.5f).OnComplete(() => title.DOFade(1f, 2f).OnComplete(() =>
+        {
+            if (Loading == null) return;
+            Loading.SetActive(false);
+            Loading.Destroy();
+        }));
     }
 
     /// <summary>The analytics service became ready: forward from now on, and repeat the start if boot is done.</summary>

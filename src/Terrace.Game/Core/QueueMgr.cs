@@ -11,7 +11,20 @@ public sealed class QueueMgr : SingleMono<QueueMgr>
     public readonly List<SingleBase> mgrs = new();
     public bool begined;
 
-    public void addMember(SingleBase singleton) => mgrs.Add(singleton);
+    /// <summary>How many managers were queued, for the loading screen's progress.</summary>
+    public int total;
+
+    /// <summary>Why the start-up stalled (a manager's initialisation failed), for the loading screen.</summary>
+    public string? failure;
+
+    public void addMember(SingleBase singleton)
+    {
+        mgrs.Add(singleton);
+        total++;
+    }
+
+    /// <summary>Share of the queue done, 0…1.</summary>
+    public float progress => total == 0 ? 1f : 1f - (float)mgrs.Count / total;
 
     public void begin(Action? action)
     {
@@ -30,7 +43,19 @@ public sealed class QueueMgr : SingleMono<QueueMgr>
         }
         var first = mgrs[0];
         if (first.inited) mgrs.RemoveAt(0);
-        else if (!first.initing) first.Init(null);
+        else if (!first.initing)
+        {
+            try
+            {
+                first.Init(null);
+            }
+            catch (Exception e)
+            {
+                // The start-up stays stalled, as it must, but the player is told which record or file.
+                failure ??= $"{first.GameObject.Name}: {e.Message}";
+                Terrace.Engine.Logging.Log.Exception(e);
+            }
+        }
     }
 
     private IEnumerator done()

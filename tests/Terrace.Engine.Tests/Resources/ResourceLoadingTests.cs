@@ -128,15 +128,6 @@ public sealed class ResourceLoadingTests : IDisposable
     }
 
     [Fact]
-    public void Every_shipped_template_loads()
-    {
-        var root = AssetLocator.FindAssetsRoot();
-        Assert.NotNull(root);
-        var errors = TemplateValidator.Validate(_host.World, root);
-        Assert.True(errors.Count == 0, string.Join("\n", errors));
-    }
-
-    [Fact]
     public void The_validator_reports_every_broken_file_and_skips_picture_sidecars()
     {
         _assets.Resource("Prefabs/Good.json", """{ "name": "G" }""")

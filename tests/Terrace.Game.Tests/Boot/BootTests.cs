@@ -1,0 +1,102 @@
+using Terrace.Engine.Runtime;
+using Terrace.Engine.Storage;
+using Terrace.Engine.UI;
+using Terrace.Game.Config;
+using Terrace.Game.Core;
+using Terrace.Game.State;
+
+namespace Terrace.Game.Tests.Boot;
+
+public class BootTests : IDisposable
+{
+    private static readonly DateTimeOffset Start = new(2026, 12, 20, 9, 0, 0, TimeSpan.Zero);
+    private readonly string _data = Directory.CreateTempSubdirectory("terrace-boot-").FullName;
+    private PreferenceStore? _prefs;
+
+    private HeadlessHost BootGame(DateTimeOffset now)
+    {
+        var host = new HeadlessHost(now);
+        _prefs?.Dispose();
+        _prefs = new PreferenceStore(_data);
+        host.World.Services.Set(_prefs);
+        GameEntry.Boot(host.World);
+        return host;
+    }
+
+    public void Dispose() => _prefs?.Dispose();
+
+    [Fact]
+    public void AFreshGameBootsProducesSavesOnPauseAndCountsTheTimeAwayOnTheNextStart()
+    {
+        var host = BootGame(Start);
+        Assert.NotNull(host.World.Find("Loading"));
+        Assert.True(host.StepUntil(() => Main.inited, maxFrames: 300), QueueMgr.instance.failure ?? MgrConfig.Failure ?? "boot stalled");
+        Assert.Equal(1f, QueueMgr.instance.progress);
+        Assert.True(host.StepUntil(() => host.World.Find("Loading", includeInactive: true) == null, maxFrames: 300));
+
+        // Floor 1 is planted and grown on a fresh game: it produces every second.
+        var before = ModelUser.userEnergy;
+        host.StepSeconds(1.05);
+        var perSecond = ModelUser.userEnergy - before;
+        Assert.True(perSecond > Terrace.Game.Numbers.BigInt.zero);
+        Assert.Equal(ModelLayers.instance.CalculateTotalProductionSpeed().Str, perSecond.Str);
+
+        host.Pause();
+        var savedUser = _prefs!.GetString(CtrPersistence.userKey);
+        Assert.StartsWith("1,", savedUser);
+        Assert.True(_prefs.HasKey(CtrPersistence.timeKey));
+
+        var later = host.Clock.GetUtcNow() + TimeSpan.FromMinutes(10);
+        var second = BootGame(later);
+        Assert.True(second.StepUntil(() => Main.inited, maxFrames: 300));
+        Assert.Equal(savedUser, ModelUser.PersistenceStr);
+        Assert.InRange(CtrPersistence.GetOfflineSeconds(), 600, 601);
+    }
+
+    [Theory]
+    [InlineData(CtrPersistence.userKey, "4,12500")]
+    [InlineData(CtrPersistence.plantKey, "1,1,0")]
+    public void AnUnreadableRecordStopsTheStartWithAMessageAndOverwritesNothing(string key, string damaged)
+    {
+        var host = new HeadlessHost(Start);
+        _prefs = new PreferenceStore(_data);
+        _prefs.SetString(key, damaged);
+        _prefs.Flush();
+        host.World.Services.Set(_prefs);
+        GameEntry.Boot(host.World);
+        host.Step(200);
+        host.Pause();
+        host.Quit();
+        Assert.False(Main.inited);
+        Assert.Contains(key, QueueMgr.instance.failure);
+        var status = host.World.Find("Loading/CPName/Status")!.GetComponent<Text>()!;
+        Assert.Contains(key, status.Content);
+        Assert.Equal(damaged, _prefs.GetString(key));
+        Assert.False(_prefs.HasKey(CtrPersistence.timeKey));
+    }
+
+    [Fact]
+    public void AMissingConfigurationFileIsNamedOnTheLoadingScreen()
+    {
+        var assets = Directory.CreateTempSubdirectory("terrace-assets-").FullName;
+        CopyDirectory(GameAssets.Root, assets);
+        File.Delete(Path.Combine(assets, "StreamingAssets", "Configs", "levels.json"));
+        var host = new HeadlessHost(Start);
+        _prefs = new PreferenceStore(_data);
+        host.World.Services.Set(_prefs);
+        Terrace.Engine.Resources.WorldResources.UseAssetsRoot(host.World, assets);
+        GameEntry.Boot(host.World);
+        host.Step(100);
+        Assert.False(Main.inited);
+        var status = host.World.Find("Loading/CPName/Status")!.GetComponent<Text>()!;
+        Assert.Contains("Configs/levels.json", status.Content);
+    }
+
+    private static void CopyDirectory(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(dir.Replace(from, to));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, file.Replace(from, to), overwrite: true);
+    }
+}
