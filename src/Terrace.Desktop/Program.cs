@@ -2,9 +2,5 @@ namespace Terrace.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.WriteLine("Terrace");
-        return 0;
-    }
+    public static int Main(string[] args) => DesktopApp.Run(args, Console.In, Console.Out, Console.Error);
 }

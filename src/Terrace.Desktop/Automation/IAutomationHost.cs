@@ -1,0 +1,17 @@
+using Terrace.Desktop.Hosting;
+
+namespace Terrace.Desktop.Automation;
+
+/// <summary>What a script drives: the session, frames the way the host runs them, and screenshots where there is a window.</summary>
+public interface IAutomationHost
+{
+    GameSession Session { get; }
+
+    /// <summary>Runs one frame of 1/60 s (windowed: also draws and presents it). False when the host is closing.</summary>
+    bool RunFrame();
+
+    /// <summary>Null when screenshots are possible; otherwise why not.</summary>
+    string? ScreenshotUnavailableReason { get; }
+
+    void Screenshot(string pngPath);
+}

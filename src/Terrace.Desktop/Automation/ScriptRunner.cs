@@ -1,0 +1,233 @@
+using System.Globalization;
+using System.Numerics;
+using Terrace.Engine.Input;
+using Terrace.Engine.Layout;
+using Terrace.Engine.Scene;
+
+namespace Terrace.Desktop.Automation;
+
+/// <summary>
+/// Runs automation commands, one per line ("#" starts a comment). Input commands queue their pointer
+/// or key events and run one frame so their effect is visible to the next command. A failing command
+/// throws a <see cref="ScriptException"/> with its line number.
+/// </summary>
+public sealed class ScriptRunner
+{
+    /// <summary>Pointer used by scripts: the mouse, like a player at the desk.</summary>
+    public const int PointerId = PointerEvent.MousePointerId;
+
+    /// <summary>Frames a drag is spread over, so scroll views see a movement with a speed.</summary>
+    public const int DragSteps = 6;
+
+    private readonly IAutomationHost _host;
+    private readonly TextWriter _output;
+    private int _line;
+
+    public ScriptRunner(IAutomationHost host, TextWriter output)
+    {
+        _host = host;
+        _output = output;
+    }
+
+    /// <summary>True when a "quit" command ended the script.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Run(TextReader script)
+    {
+        _line = 0;
+        while (script.ReadLine() is { } raw)
+        {
+            _line++;
+            var hash = raw.IndexOf('#');
+            var text = (hash >= 0 ? raw[..hash] : raw).Trim();
+            if (text.Length == 0) continue;
+            var parts = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            try { Execute(parts[0], parts[1..]); }
+            catch (ScriptException) { throw; }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                throw new ScriptException(_line, $"{parts[0]}: {e.Message}");
+            }
+            if (QuitRequested) return;
+        }
+    }
+
+    private void Execute(string command, string[] args)
+    {
+        var session = _host.Session;
+        switch (command)
+        {
+            case "frames":
+                Expect(args, 1, "frames N");
+                Frames(Count(args[0]));
+                break;
+            case "seconds":
+                Expect(args, 1, "seconds S");
+                Seconds(Number(args[0], allowNegative: false));
+                break;
+            case "tap":
+                Expect(args, 1, "tap PATH");
+                Pointer(Target(args[0]), PointerEventKind.Down, Vector2.Zero);
+                Pointer(Target(args[0]), PointerEventKind.Up, Vector2.Zero);
+                Frames(1);
+                break;
+            case "down":
+                Expect(args, 1, "down PATH");
+                Pointer(Target(args[0]), PointerEventKind.Down, Vector2.Zero);
+                Frames(1);
+                break;
+            case "up":
+                Expect(args, 1, "up PATH");
+                Pointer(Find(args[0]), PointerEventKind.Up, Vector2.Zero);
+                Frames(1);
+                break;
+            case "drag":
+                Expect(args, 3, "drag PATH DX DY");
+                Drag(Target(args[0]), new Vector2((float)Number(args[1], true), (float)Number(args[2], true)));
+                break;
+            case "key":
+                Expect(args, 1, "key NAME");
+                session.World.Input.KeyPress(KeyByName(args[0]));
+                Frames(1);
+                break;
+            case "clock":
+                Expect(args, 1, "clock +S");
+                session.Clock.Advance(TimeSpan.FromSeconds(Number(args[0], allowNegative: true)));
+                break;
+            case "pause":
+                Expect(args, 0, "pause");
+                session.Pause();
+                break;
+            case "resume":
+                Expect(args, 0, "resume");
+                session.Resume();
+                break;
+            case "focus":
+                Expect(args, 1, "focus on|off");
+                session.SetFocus(args[0] switch
+                {
+                    "on" => true,
+                    "off" => false,
+                    _ => throw Fail($"focus: expected on or off, got '{args[0]}'"),
+                });
+                break;
+            case "quit":
+                Expect(args, 0, "quit");
+                session.Quit();
+                QuitRequested = true;
+                break;
+            case "shot":
+                Expect(args, 1, "shot PNG");
+                if (_host.ScreenshotUnavailableReason is { } why) throw Fail($"shot: {why}");
+                _host.Screenshot(args[0]);
+                break;
+            case "dump":
+                if (args.Length > 1) throw Fail("usage: dump [FILE]");
+                var json = DumpWriter.Write(session);
+                if (args.Length == 1) File.WriteAllText(args[0], json + "\n");
+                else _output.WriteLine(json);
+                break;
+            default:
+                throw Fail($"unknown command '{command}'");
+        }
+    }
+
+    private void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            if (_host.Session.Ended) return;
+            if (!_host.RunFrame()) throw Fail("the window was closed");
+        }
+    }
+
+    private void Seconds(double seconds)
+    {
+        var time = _host.Session.World.Time;
+        var until = time.Time + seconds - 1e-9;
+        while (time.Time < until && !_host.Session.Ended)
+        {
+            if (time.TimeScale <= 0) throw Fail("seconds: game time is stopped (time scale 0)");
+            if (!_host.RunFrame()) throw Fail("the window was closed");
+        }
+    }
+
+    private void Drag(GameObject target, Vector2 delta)
+    {
+        Pointer(target, PointerEventKind.Down, Vector2.Zero);
+        Frames(1);
+        for (var i = 1; i <= DragSteps; i++)
+        {
+            Pointer(target, PointerEventKind.Move, delta * i / DragSteps, fromPress: true);
+            Frames(1);
+        }
+        Pointer(target, PointerEventKind.Up, delta, fromPress: true);
+        Frames(1);
+    }
+
+    private Vector2 _pressCenter;
+
+    /// <summary>Queues a pointer event at the object's centre plus an offset (canvas units, y down).</summary>
+    private void Pointer(GameObject go, PointerEventKind kind, Vector2 offset, bool fromPress = false)
+    {
+        var world = _host.Session.World;
+        Vector2 center;
+        if (fromPress) center = _pressCenter;
+        else
+        {
+            world.RefreshUi();
+            if (!RectUtil.TryGetCanvasCenter(go.Transform, out center)) throw Fail($"'{go.Transform.GetPath()}' is not on a canvas");
+            if (kind == PointerEventKind.Down) _pressCenter = center;
+        }
+        world.Input.Feed(new PointerEvent(kind, PointerId, center + offset, InCanvasUnits: true));
+    }
+
+    /// <summary>The active object at a path that a touch at its centre would reach.</summary>
+    private GameObject Target(string path)
+    {
+        var go = Find(path);
+        var events = _host.Session.World.EventSystem;
+        if (events.IsTopMostAtCenter(go)) return go;
+        _host.Session.World.RefreshUi();
+        RectUtil.TryGetCanvasCenter(go.Transform, out var center);
+        var hit = events.FindTargetAt(center);
+        throw Fail(hit == null
+            ? $"'{path}' takes no touches at its centre (no raycast target there)"
+            : $"'{path}' is covered by another raycast target, '{hit.Transform.GetPath()}'");
+    }
+
+    private GameObject Find(string path)
+    {
+        var world = _host.Session.World;
+        var go = world.Find(path, includeInactive: true);
+        if (go == null) throw Fail($"no object at '{path}'");
+        if (!go.ActiveInHierarchy) throw Fail($"'{path}' is inactive");
+        return go;
+    }
+
+    private static Key KeyByName(string name)
+    {
+        if (name.Equals("back", StringComparison.OrdinalIgnoreCase)) return Key.Escape;
+        if (name.Length == 1 && char.IsAsciiDigit(name[0])) return Key.Digit0 + (name[0] - '0');
+        if (Enum.TryParse<Key>(name, ignoreCase: true, out var key) && key != Key.None && !int.TryParse(name, out _)) return key;
+        throw new ArgumentException($"unknown key '{name}' (e.g. Escape, Back, Enter, Space, A, 1, F1)");
+    }
+
+    private void Expect(string[] args, int count, string usage)
+    {
+        if (args.Length != count) throw Fail($"usage: {usage}");
+    }
+
+    private int Count(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : throw Fail($"expected a whole number of 0 or more, got '{text}'");
+
+    private double Number(string text, bool allowNegative)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v))
+            throw Fail($"expected a number, got '{text}'");
+        if (!allowNegative && v < 0) throw Fail($"expected a number of 0 or more, got '{text}'");
+        return v;
+    }
+
+    private ScriptException Fail(string reason) => new(_line, reason);
+}

@@ -1,0 +1,19 @@
+namespace Terrace.Desktop.Cli;
+
+/// <summary>What the command line asked for; null members were not given and fall back to the settings.</summary>
+public sealed record DesktopOptions
+{
+    public string? DataDir { get; init; }
+    public string? AssetsDir { get; init; }
+    public string? SettingsFile { get; init; }
+    public IReadOnlyList<PrefAssignment> Prefs { get; init; } = [];
+    public DateTimeOffset? Now { get; init; }
+    public int? Width { get; init; }
+    public int? Height { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+
+    /// <summary>A script file, or "-" for standard input.</summary>
+    public string? Script { get; init; }
+}

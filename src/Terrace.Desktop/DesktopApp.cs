@@ -1,0 +1,95 @@
+using Terrace.Desktop.Automation;
+using Terrace.Desktop.Boot;
+using Terrace.Desktop.Cli;
+using Terrace.Desktop.Hosting;
+using Terrace.Desktop.Window;
+using Terrace.Engine.Resources.Templates;
+
+namespace Terrace.Desktop;
+
+/// <summary>
+/// The program: flags, settings, then a window or a headless run, with an optional script. Exit codes:
+/// 0 done, 1 a script command or the game's start failed, 2 bad flags or settings.
+/// </summary>
+public static class DesktopApp
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
+
+    public static int Run(IReadOnlyList<string> args, TextReader stdin, TextWriter stdout, TextWriter stderr, IGameEntry? entry = null)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (parsed.HelpText != null)
+        {
+            stdout.Write(parsed.HelpText);
+            return ExitOk;
+        }
+        if (parsed.Options is not { } options)
+        {
+            foreach (var e in parsed.Errors) stderr.WriteLine($"terrace: {e}");
+            return ExitUsage;
+        }
+
+        DesktopSettings settings;
+        string? script = null;
+        try
+        {
+            settings = DesktopSettings.Resolve(options, Environment.GetEnvironmentVariables());
+            if (options.Script is { } path && path != "-")
+                script = File.Exists(path) ? File.ReadAllText(path) : throw new SettingsException($"--script: no file at '{path}'");
+        }
+        catch (SettingsException e)
+        {
+            stderr.WriteLine($"terrace: {e.Message}");
+            return ExitUsage;
+        }
+        if (options.Script == "-") script = stdin.ReadToEnd();
+
+        using var log = new LogFile(settings.DataDir);
+        using var signal = new ShutdownSignal();
+        entry ??= GameEntries.Default();
+        try
+        {
+            return options.Headless
+                ? RunHeadless(settings, options, entry, script, signal, stdout, stderr)
+                : WindowHost.Run(settings, options, entry, script, signal, stdout, stderr);
+        }
+        catch (Exception e) when (e is TemplateException or GameStartException)
+        {
+            stderr.WriteLine($"terrace: {e.Message}");
+            return ExitFailed;
+        }
+    }
+
+    private static int RunHeadless(DesktopSettings settings, DesktopOptions options, IGameEntry entry, string? script,
+        ShutdownSignal signal, TextWriter stdout, TextWriter stderr)
+    {
+        using var session = GameSession.Start(settings, options, entry, null, DesktopClock.Virtual(options.Now));
+        var host = new HeadlessRunner(session);
+        var code = RunScript(host, script, stdout, stderr);
+        if (code != ExitOk) return code;
+        // Without a frame count or a script, a headless run goes on until a signal or the game ends it.
+        var limit = options.Frames ?? (script != null ? 0 : int.MaxValue);
+        while (session.Frame < limit && !session.Ended && !signal.Requested) host.RunFrame();
+        session.Quit();
+        return ExitOk;
+    }
+
+    /// <summary>Runs the script, if any; a failing line is reported on one line with its number.</summary>
+    public static int RunScript(IAutomationHost host, string? script, TextWriter stdout, TextWriter stderr)
+    {
+        if (script == null) return ExitOk;
+        var runner = new ScriptRunner(host, stdout);
+        try
+        {
+            runner.Run(new StringReader(script));
+            return ExitOk;
+        }
+        catch (ScriptException e)
+        {
+            stderr.WriteLine($"terrace: script {e.Message}");
+            return ExitFailed;
+        }
+    }
+}

@@ -1,0 +1,156 @@
+using Terrace.Desktop.Audio;
+using Terrace.Desktop.Boot;
+using Terrace.Desktop.Cli;
+using Terrace.Engine.Audio;
+using Terrace.Engine.Logging;
+using Terrace.Engine.Platform;
+using Terrace.Engine.Rendering;
+using Terrace.Engine.Resources;
+using Terrace.Engine.Runtime;
+using Terrace.Engine.Storage;
+using Terrace.Game.Config;
+
+namespace Terrace.Desktop.Hosting;
+
+/// <summary>
+/// One run of the game, the same with or without a window: the world with its wall clock, the
+/// preference store in the data folder, sound, and the entry that builds the first scene. Hosts drive
+/// it frame by frame and pass on the application's focus, pause and quit in a phone's order.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    public const float FrameDelta = 1f / 60f;
+
+    private readonly RaylibAudioBackend? _speakers;
+    private int _soundMark;
+    private bool _quitSent;
+    private bool _disposed;
+
+    private GameSession(World world, DesktopClock clock, PreferenceStore prefs, RecordingAudioBackend sounds,
+        RaylibAudioBackend? speakers, IGameEntry entry, DesktopSettings settings)
+    {
+        World = world;
+        Clock = clock;
+        Prefs = prefs;
+        Sounds = sounds;
+        _speakers = speakers;
+        Entry = entry;
+        Settings = settings;
+    }
+
+    public World World { get; }
+    public DesktopClock Clock { get; }
+    public PreferenceStore Prefs { get; }
+
+    /// <summary>Every sound started, heard or not.</summary>
+    public RecordingAudioBackend Sounds { get; }
+
+    public IGameEntry Entry { get; }
+    public DesktopSettings Settings { get; }
+
+    /// <summary>Frames stepped so far.</summary>
+    public int Frame { get; private set; }
+
+    /// <summary>The game asked to close, or <see cref="Quit"/> ran.</summary>
+    public bool Ended => _quitSent || World.QuitRequested;
+
+    /// <summary>
+    /// Opens the preferences, applies "--pref" values, registers the services and boots the entry.
+    /// <paramref name="speakers"/> is null without a sound card (and headless): sounds are then only recorded.
+    /// <paramref name="fontMetrics"/> is the real font's when a window exists, so layout matches drawing.
+    /// </summary>
+    public static GameSession Start(DesktopSettings settings, DesktopOptions options, IGameEntry entry, RaylibAudioBackend? speakers,
+        DesktopClock clock, IFontMetrics? fontMetrics = null, (int Width, int Height)? screen = null)
+    {
+        GameAssets.Root = settings.AssetsDir;
+        var world = new World(clock);
+        world.UseAssetsRoot(settings.AssetsDir);
+        if (fontMetrics != null) world.FontMetrics = fontMetrics;
+        var size = screen ?? (settings.Width, settings.Height);
+        world.ScreenSize = new System.Numerics.Vector2(size.Width, size.Height);
+
+        PreferenceStore prefs;
+        try { prefs = new PreferenceStore(settings.DataDir, clock); }
+        catch
+        {
+            speakers?.Dispose();
+            throw;
+        }
+        foreach (var p in options.Prefs) p.ApplyTo(prefs);
+        if (options.Prefs.Count > 0 && !prefs.Flush()) Log.Error("Could not store the --pref values");
+
+        var sounds = new RecordingAudioBackend(speakers);
+        world.Services.Set(prefs);
+        world.Services.Set<IAudioBackend>(sounds);
+        world.Services.Set<TimeProvider>(clock);
+        world.Services.Set<Settings>(settings.All);
+        world.Time.TargetFrameRate = settings.TargetFps;
+
+        var session = new GameSession(world, clock, prefs, sounds, speakers, entry, settings);
+        try
+        {
+            world.MakeCurrent();
+            entry.Boot(world);
+        }
+        catch
+        {
+            session.Dispose();
+            throw;
+        }
+        return session;
+    }
+
+    /// <summary>One frame of <paramref name="realDelta"/> seconds.</summary>
+    public void Step(float realDelta = FrameDelta)
+    {
+        Clock.Step(TimeSpan.FromSeconds(realDelta));
+        World.Step(realDelta);
+        _speakers?.Update();
+        Frame++;
+    }
+
+    /// <summary>Paths of the sounds started since the previous call.</summary>
+    public IReadOnlyList<string> TakeStartedSounds()
+    {
+        var list = Sounds.StartedSince(_soundMark).Select(s => s.Path).ToArray();
+        _soundMark = Sounds.Mark();
+        return list;
+    }
+
+    /// <summary>Leaving the game (minimised, sent to the background): focus lost, then paused.</summary>
+    public void Pause()
+    {
+        if (World.HasFocus) World.SendFocus(false);
+        if (!World.IsPaused) World.SendPause(true);
+    }
+
+    /// <summary>Coming back: resumed, then focus gained.</summary>
+    public void Resume()
+    {
+        if (World.IsPaused) World.SendPause(false);
+        if (!World.HasFocus) World.SendFocus(true);
+    }
+
+    public void SetFocus(bool focused)
+    {
+        if (World.HasFocus != focused) World.SendFocus(focused);
+    }
+
+    /// <summary>Closing: the quit callbacks run once, then the preferences are flushed.</summary>
+    public void Quit()
+    {
+        if (_quitSent) return;
+        _quitSent = true;
+        World.SendQuit();
+        Prefs.Flush();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Prefs.Flush();
+        Prefs.Dispose();
+        _speakers?.Dispose();
+    }
+}

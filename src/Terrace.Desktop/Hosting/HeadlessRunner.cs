@@ -1,0 +1,19 @@
+using Terrace.Desktop.Automation;
+
+namespace Terrace.Desktop.Hosting;
+
+/// <summary>Runs a session without a window: fixed 1/60 s frames on the virtual clock, as fast as they go.</summary>
+public sealed class HeadlessRunner(GameSession session) : IAutomationHost
+{
+    public GameSession Session { get; } = session;
+
+    public bool RunFrame()
+    {
+        Session.Step(GameSession.FrameDelta);
+        return true;
+    }
+
+    public string? ScreenshotUnavailableReason => "screenshots need a window (run without --headless)";
+
+    public void Screenshot(string pngPath) => throw new InvalidOperationException(ScreenshotUnavailableReason);
+}

@@ -1,0 +1,35 @@
+using System.Runtime.InteropServices;
+
+namespace Terrace.Desktop.Hosting;
+
+/// <summary>
+/// Turns SIGTERM and Ctrl+C into a request the frame loop sees, so the game closes the way a closed
+/// window does (quit callbacks, saved preferences) instead of dying mid-frame.
+/// </summary>
+public sealed class ShutdownSignal : IDisposable
+{
+    private readonly List<PosixSignalRegistration> _registrations = new();
+    private volatile bool _requested;
+
+    public ShutdownSignal()
+    {
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
+        {
+            _registrations.Add(PosixSignalRegistration.Create(signal, context =>
+            {
+                // A second signal while closing takes the default path and ends the process.
+                if (_requested) return;
+                context.Cancel = true;
+                _requested = true;
+            }));
+        }
+    }
+
+    public bool Requested => _requested;
+
+    public void Dispose()
+    {
+        foreach (var r in _registrations) r.Dispose();
+        _registrations.Clear();
+    }
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Raylib_cs;
+using Terrace.Engine.Rendering;
+using Terrace.Engine.Scene;
+using EngineColor = Terrace.Engine.Color;
+
+namespace Terrace.Desktop.Rendering;
+
+/// <summary>
+/// Executes a draw list with Raylib: sprites and plain quads as textured triangles (so rotation, nine
+/// slices and fills are all the same path), texts glyph by glyph at the layout's own advances, and
+/// mask clips as scissor rectangles.
+/// </summary>
+public sealed class Renderer : IDisposable
+{
+    private readonly TextureCache _textures;
+    private readonly FontLibrary _fonts;
+    private readonly GlyphAtlases _atlases;
+    private readonly List<QuadVertex> _triangles = new(64);
+    private Rectangle? _scissor;
+
+    public Renderer(string resourcesFolder, FontLibrary fonts)
+    {
+        _textures = new TextureCache(resourcesFolder);
+        _fonts = fonts;
+        _atlases = new GlyphAtlases(fonts);
+    }
+
+    public static readonly Raylib_cs.Color Background = new(24, 32, 28, 255);
+
+    public int TextureCount => _textures.Count;
+    public int AtlasCount => _atlases.Count;
+
+    /// <summary>Draws the list into the current target; <paramref name="pixelsPerUnit"/> maps canvas units to pixels.</summary>
+    public void Draw(DrawList list, Vector2 pixelsPerUnit)
+    {
+        // Mirrored transforms flip the winding of triangles; nothing in 2D needs culling.
+        Rlgl.DisableBackfaceCulling();
+        var items = list.Items;
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            SetClip(in item, pixelsPerUnit);
+            if (item.Kind == DrawItemKind.Text) DrawText(in item, pixelsPerUnit);
+            else DrawSprite(in item, pixelsPerUnit);
+        }
+        SetClip(default, pixelsPerUnit);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Pixels per canvas unit for a draw list built for a window of its screen size.</summary>
+    public static Vector2 ScaleOf(DrawList list) =>
+        list.CanvasSize.X > 0 && list.CanvasSize.Y > 0 ? list.ScreenSize / list.CanvasSize : Vector2.One;
+
+    private void SetClip(in DrawItem item, Vector2 scale)
+    {
+        Rectangle? wanted = null;
+        if (item.HasClip) wanted = PixelRect(item.Clip, scale);
+        if (Nullable.Equals(wanted, _scissor)) return;
+        if (_scissor != null) Raylib.EndScissorMode();
+        _scissor = wanted;
+        if (wanted is { } r) Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+    }
+
+    /// <summary>The whole pixels a clip box touches.</summary>
+    internal static Rectangle PixelRect(RectF clip, Vector2 scale)
+    {
+        var x0 = MathF.Floor(clip.X * scale.X + 1e-3f);
+        var y0 = MathF.Floor(clip.Y * scale.Y + 1e-3f);
+        var x1 = MathF.Ceiling(clip.XMax * scale.X - 1e-3f);
+        var y1 = MathF.Ceiling(clip.YMax * scale.Y - 1e-3f);
+        return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    private void DrawSprite(in DrawItem item, Vector2 scale)
+    {
+        uint textureId;
+        Vector2 textureSize;
+        if (item.Sprite == null)
+        {
+            textureId = Rlgl.GetTextureIdDefault();
+            textureSize = Vector2.One;
+        }
+        else if (_textures.TryGet(item.Sprite, out var texture))
+        {
+            textureId = texture.Id;
+            textureSize = new Vector2(texture.Width, texture.Height);
+        }
+        else return;
+
+        QuadGeometry.Build(in item, textureSize, _triangles);
+        if (_triangles.Count == 0) return;
+        var color = ToRaylib(item.Color);
+        var origin = item.TopLeft * scale;
+        var right = (item.TopRight - item.TopLeft) * scale;
+        var down = (item.BottomLeft - item.TopLeft) * scale;
+
+        // Quads, not triangles: rlgl starts a new draw call without the texture whenever the mode
+        // changes, and text glyphs are quads. Each triangle becomes a quad with its last corner repeated.
+        Rlgl.CheckRenderBatchLimit(_triangles.Count / 3 * 4);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var t = 0; t < _triangles.Count; t += 3)
+        {
+            Vertex(_triangles[t], origin, right, down);
+            Vertex(_triangles[t + 1], origin, right, down);
+            Vertex(_triangles[t + 2], origin, right, down);
+            Vertex(_triangles[t + 2], origin, right, down);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(in QuadVertex v, Vector2 origin, Vector2 right, Vector2 down)
+    {
+        var p = origin + right * v.Local.X + down * v.Local.Y;
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void DrawText(in DrawItem item, Vector2 scale)
+    {
+        if (item.Text is not { } layout || layout.Lines.Count == 0) return;
+        var metrics = _fonts.For(layout.Font);
+        var font = _fonts.Resolve(layout.Font);
+        // Pixels per local unit of the text's rect.
+        var k = item.Scale * scale.X;
+        var em = layout.FontSize;
+        var unitsToLocal = em / metrics.UnitsPerEm;
+        var rayHeight = metrics.Height * unitsToLocal * k;
+        if (rayHeight < 0.5f) return;
+        var atlas = _atlases.Get(font, rayHeight);
+        var halfGap = metrics.LineGap * unitsToLocal / 2f;
+
+        var origin = item.TopLeft * scale;
+        var angle = item.RotationDegrees;
+        var rotated = MathF.Abs(angle) > 0.01f;
+        if (rotated)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(origin.X, origin.Y, 0);
+            Rlgl.Rotatef(angle, 0, 0, 1);
+            origin = Vector2.Zero;
+        }
+
+        var runs = layout.Runs;
+        foreach (var line in layout.Lines)
+        {
+            var y = origin.Y + (line.Y + halfGap) * k;
+            for (var r = line.FirstRun; r < line.FirstRun + line.RunCount; r++)
+            {
+                var run = runs[r];
+                var color = ToRaylib(item.RunColor(in run));
+                var x = line.X + run.X;
+                foreach (var c in run.Text)
+                {
+                    if (!char.IsWhiteSpace(c) && !char.IsSurrogate(c))
+                        Raylib.DrawTextCodepoint(atlas, c, new Vector2(origin.X + x * k, y), rayHeight, color);
+                    x += metrics.AdvanceOf(c) * unitsToLocal;
+                }
+            }
+        }
+        if (rotated) Rlgl.PopMatrix();
+    }
+
+    internal static Raylib_cs.Color ToRaylib(EngineColor c) => new(
+        (byte)Math.Clamp(MathF.Round(c.R * 255f), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.G * 255f), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.B * 255f), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.A * 255f), 0, 255));
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _atlases.Dispose();
+    }
+}

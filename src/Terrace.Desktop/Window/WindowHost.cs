@@ -1,0 +1,142 @@
+using System.Numerics;
+using Raylib_cs;
+using Terrace.Desktop.Audio;
+using Terrace.Desktop.Automation;
+using Terrace.Desktop.Boot;
+using Terrace.Desktop.Cli;
+using Terrace.Desktop.Hosting;
+using Terrace.Desktop.Rendering;
+using Terrace.Game;
+
+namespace Terrace.Desktop.Window;
+
+/// <summary>
+/// The game in a native window: input in, one engine frame, the draw list out, presented at the target
+/// rate. Window focus, minimising and closing become the application's callbacks.
+/// </summary>
+public sealed class WindowHost : IAutomationHost, IDisposable
+{
+    private readonly Renderer _renderer;
+    private readonly InputFeeder _input = new();
+    private readonly LifecycleMapper _lifecycle;
+    private readonly ShutdownSignal _signal;
+    private bool _fixedStep;
+
+    private WindowHost(GameSession session, Renderer renderer, ShutdownSignal signal)
+    {
+        Session = session;
+        _renderer = renderer;
+        _signal = signal;
+        _lifecycle = new LifecycleMapper(
+            focused =>
+            {
+                if (!focused) _input.ReleaseAll(session.World.Input);
+                if (focused) session.Resume();
+                else session.SetFocus(false);
+            },
+            paused =>
+            {
+                if (paused) session.Pause();
+                else session.Resume();
+            });
+    }
+
+    public GameSession Session { get; }
+
+    public string? ScreenshotUnavailableReason => null;
+
+    public static int Run(DesktopSettings settings, DesktopOptions options, IGameEntry entry, string? script,
+        ShutdownSignal signal, TextWriter stdout, TextWriter stderr)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No high-DPI flag: raylib 5.5 misreports sizes after a resize with it on Linux; scale by the DPI instead.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(settings.Width, settings.Height, GameInfo.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            stderr.WriteLine("terrace: cannot open a window (no display?); use --headless to run without one");
+            return DesktopApp.ExitFailed;
+        }
+        try
+        {
+            var dpi = Raylib.GetWindowScaleDPI();
+            if (dpi.X > 1.01f || dpi.Y > 1.01f)
+                Raylib.SetWindowSize((int)MathF.Round(settings.Width * dpi.X), (int)MathF.Round(settings.Height * dpi.Y));
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(settings.TargetFps);
+
+            var resources = Path.Combine(settings.AssetsDir, "Resources");
+            var fonts = new FontLibrary(resources);
+            using var renderer = new Renderer(resources, fonts);
+            using var session = GameSession.Start(settings, options, entry, RaylibAudioBackend.Open(settings.MusicVolume, settings.SoundVolume), DesktopClock.Real(options.Now),
+                fonts, (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+            using var host = new WindowHost(session, renderer, signal);
+
+            host._fixedStep = script != null;
+            var code = DesktopApp.RunScript(host, script, stdout, stderr);
+            if (code != DesktopApp.ExitOk) return code;
+            host._fixedStep = false;
+            var limit = options.Frames ?? (script != null ? 0 : int.MaxValue);
+            while (session.Frame < limit && !session.Ended && host.RunFrame()) { }
+            if (options.Screenshot is { } shot) host.Screenshot(shot);
+            session.Quit();
+            return DesktopApp.ExitOk;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>One frame: window state and input in, a step of the game, the frame drawn and presented.</summary>
+    public bool RunFrame()
+    {
+        if (Raylib.WindowShouldClose() || _signal.Requested) return false;
+        var world = Session.World;
+        _lifecycle.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+        world.ScreenSize = new Vector2(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
+        _input.Feed(world.Input);
+
+        // Scripts step exact 1/60 s frames; a player gets real time, capped so a stall is not a leap.
+        var delta = _fixedStep ? GameSession.FrameDelta : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
+        if (delta <= 0f) delta = GameSession.FrameDelta;
+        Session.Step(delta);
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Renderer.Background);
+        _renderer.Draw(world.DrawList, Renderer.ScaleOf(world.DrawList));
+        Raylib.EndDrawing();
+        return true;
+    }
+
+    /// <summary>Draws the last frame's list into an off-screen target and writes it as an RGB PNG.</summary>
+    public void Screenshot(string pngPath)
+    {
+        var list = Session.World.DrawList;
+        var width = Math.Max(1, (int)list.ScreenSize.X);
+        var height = Math.Max(1, (int)list.ScreenSize.Y);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(pngPath));
+        if (folder != null) Directory.CreateDirectory(folder);
+        var target = Raylib.LoadRenderTexture(width, height);
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(Renderer.Background);
+            _renderer.Draw(list, Renderer.ScaleOf(list));
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            // Render textures come back bottom-up, with an alpha channel a PNG viewer would blend.
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            var ok = Raylib.ExportImage(image, Path.GetFullPath(pngPath));
+            Raylib.UnloadImage(image);
+            if (!ok) throw new IOException($"could not write the screenshot '{pngPath}'");
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+
+    public void Dispose() { }
+}
