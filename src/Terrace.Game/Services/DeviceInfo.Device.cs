@@ -1,0 +1,81 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Terrace.Game.Services;
+
+namespace Terrace.Game.I18n;
+
+public static partial class DeviceInfo
+{
+    /// <summary>The device description's JSON text, built once per run.</summary>
+    private static string? _allInfo;
+    private static DeviceFacts? _facts;
+
+    /// <summary>The device values; gathered from the desktop on first use unless a host or test sets them.</summary>
+    public static DeviceFacts Facts
+    {
+        get => _facts ??= DesktopDevice.Gather(GameServices.Settings.PackageName, ScreenWidth, ScreenHeight);
+        set
+        {
+            _facts = value;
+            _allInfo = null;
+        }
+    }
+
+    /// <summary>The window size in pixels, told by the host before the first description is built.</summary>
+    public static int ScreenWidth { get; set; } = 1080;
+
+    public static int ScreenHeight { get; set; } = 1920;
+
+    /// <summary>Clears the cached description and values (tests, a new run).</summary>
+    internal static void ResetDevice()
+    {
+        _allInfo = null;
+        _facts = null;
+        ScreenWidth = 1080;
+        ScreenHeight = 1920;
+    }
+
+    /// <summary>The fourteen members of the device description, a fresh object on every call.</summary>
+    public static JsonObject AllInfo
+    {
+        get
+        {
+            if (_allInfo != null) return (JsonObject)JsonNode.Parse(_allInfo)!;
+            var info = new JsonObject
+            {
+                ["lang"] = getLanguage(),
+                ["mcc"] = getMcc(),
+                ["vn"] = getVersionName(),
+                ["vc"] = getVersionCode(),
+                ["uversion"] = getEngineVersion(),
+                ["pname"] = getPackageName(),
+                ["os"] = getOS(),
+                ["osv"] = getOSVersion(),
+                ["model"] = getDeviceModel(),
+                ["deviceName"] = getDeviceName(),
+                ["gMemory"] = getGraphicsMemorySize(),
+                ["memory"] = getMemorySize(),
+                ["bundleId"] = getBundleId(),
+                ["screen"] = getScreen(),
+            };
+            _allInfo = JsonText.Write(info);
+            return info;
+        }
+    }
+
+    public static int getMcc() => 0;
+    public static string getVersionName() => Facts.VersionName;
+    public static string getVersionCode() => "";
+    public static string getEngineVersion() => Facts.EngineVersion;
+    public static string getPackageName() => Facts.PackageName;
+    public static string getOS() => "android";
+    public static string getOSVersion() => Facts.OSVersion;
+    public static string getDeviceModel() => Facts.Model;
+    public static string getDeviceName() => Facts.DeviceName;
+    public static int getGraphicsMemorySize() => Facts.GraphicsMemoryMegabytes;
+    public static int getMemorySize() => Facts.MemoryMegabytes;
+    public static string getBundleId() => Facts.UniqueId;
+
+    public static string getScreen() =>
+        Facts.ScreenWidth.ToString(CultureInfo.InvariantCulture) + "*" + Facts.ScreenHeight.ToString(CultureInfo.InvariantCulture);
+}

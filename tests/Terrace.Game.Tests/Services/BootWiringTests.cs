@@ -1,0 +1,118 @@
+using Terrace.Engine.Storage;
+using Terrace.Game.Core;
+using Terrace.Game.Services;
+using Terrace.Game.State;
+
+namespace Terrace.Game.Tests.Services;
+
+[Collection(RealServerCollection.Name)]
+public sealed class BootWiringTests(RealServer server)
+{
+    private sealed class SlowSdk(TaskCompletionSource<string> ready) : IFirebaseAnalyticsSdk
+    {
+        public readonly List<string> Events = [];
+        public Task<string> CheckAndFixDependenciesAsync() => ready.Task;
+        public void LogEvent(string name, FirebaseParameter?[] parameters) => Events.Add(name);
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void Analytics_start_registers_subscribes_and_adds_the_firebase_sink_once_ready(bool bootDone, int extraStarts)
+    {
+        using var world = new ServicesWorld(server.Url, server.Url, server.KeyHex);
+        var ready = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var sdk = new SlowSdk(ready);
+        FirebaseAnalytics.Sdk = sdk;
+        var facebook = new FacebookStandIn();
+        FacebookInit.Sdk = facebook;
+        var starts = 0;
+
+        Assert.NotNull(Main.Hooks.StartAnalytics);
+        Main.Hooks.StartAnalytics!();
+        MgrMsg.GameStart += () => starts++;
+        Main.inited = bootDone;
+
+        Assert.Single(Analytics.Instance.Listener!.GetInvocationList());
+        Assert.Single(world.Game.Host.World.FindAll<CrashHandler>());
+        Assert.Equal(1, facebook.Activations);
+        Assert.True(world.StepUntil(() => ModelUser.ClientId != ""));
+
+        // Readiness arrives from a worker; the sink joins on the main thread in a later frame.
+        Task.Run(() => ready.SetResult(FirebaseStandIn.Available));
+        Assert.True(world.StepUntil(() => Analytics.Instance.Listener!.GetInvocationList().Length == 2));
+        Assert.Equal(extraStarts, starts);
+
+        // The repeated start event carries no parameters, so it never reaches the SDK itself.
+        MgrMsg.LayerCountChange.Invoke(1, true);
+        Assert.Equal(["20"], sdk.Events);
+    }
+
+    [Fact]
+    public void A_failed_firebase_check_leaves_only_the_dot_sink()
+    {
+        using var world = new ServicesWorld(server.Url, server.Url, server.KeyHex);
+        var ready = new TaskCompletionSource<string>();
+        ready.SetResult("MissingDependencies");
+        FirebaseAnalytics.Sdk = new SlowSdk(ready);
+        var lines = new List<string>();
+        Terrace.Engine.Logging.Log.Sink = (_, line) => lines.Add(line);
+        try
+        {
+            Main.Hooks.StartAnalytics!();
+            Assert.True(world.StepUntil(() => lines.Contains("Could not resolve all Firebase dependencies: MissingDependencies")));
+            Assert.Single(Analytics.Instance.Listener!.GetInvocationList());
+        }
+        finally
+        {
+            Terrace.Engine.Logging.Log.Reset();
+        }
+    }
+
+    [Fact]
+    public void Facebook_screens_pause_and_resume_game_time()
+    {
+        using var world = new ServicesWorld(server.Url, server.Url);
+        var facebook = new FacebookStandIn();
+        FacebookInit.Sdk = facebook;
+        FacebookInit.Init();
+        facebook.HideCallback!(false);
+        Assert.Equal(0f, world.Game.Host.World.Time.TimeScale);
+        facebook.HideCallback!(true);
+        Assert.Equal(1f, world.Game.Host.World.Time.TimeScale);
+        FacebookInit.Init();
+        Assert.Equal(2, facebook.Activations);
+    }
+
+    [Fact]
+    public void Ad_configuration_is_asked_for_at_most_once_a_day_and_handed_to_the_handler()
+    {
+        using var world = new ServicesWorld(server.Url, server.Url, server.KeyHex);
+        var answers = new List<(long Code, string Text)>();
+        AdConfigRequest.Handler = (code, text) => answers.Add((code, text));
+
+        Assert.True(AdConfigRequest.SendIfDue());
+        Assert.True(world.StepUntil(() => answers.Count == 1));
+        Assert.Equal(200, answers[0].Code);
+        Assert.Contains("\"fb_enable\":2", answers[0].Text);
+        Assert.NotEqual("", Prefs.GetString(AdConfigRequest.LastRequestKey));
+
+        world.Game.Host.AdvanceClock(TimeSpan.FromSeconds(AdConfigRequest.RequestIntervalTime - 10));
+        Assert.False(AdConfigRequest.SendIfDue());
+        world.Game.Host.AdvanceClock(TimeSpan.FromSeconds(10));
+        Assert.True(AdConfigRequest.SendIfDue());
+        Assert.True(world.StepUntil(() => answers.Count == 2));
+    }
+
+    [Fact]
+    public void An_unanswered_ad_configuration_request_is_tried_again_at_the_next_start()
+    {
+        using var world = new ServicesWorld($"https://127.0.0.1:{LocalListener.FreePort()}", $"https://127.0.0.1:{LocalListener.FreePort()}");
+        var answers = 0;
+        AdConfigRequest.Handler = (_, _) => answers++;
+        Assert.True(AdConfigRequest.SendIfDue());
+        world.Settle(1000);
+        Assert.Equal(0, answers);
+        Assert.True(AdConfigRequest.SendIfDue());
+    }
+}

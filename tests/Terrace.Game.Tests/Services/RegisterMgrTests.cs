@@ -1,0 +1,53 @@
+using Terrace.Engine.Storage;
+using Terrace.Game.Services;
+using Terrace.Game.State;
+
+namespace Terrace.Game.Tests.Services;
+
+[Collection(RealServerCollection.Name)]
+public sealed class RegisterMgrTests(RealServer server)
+{
+    [Fact]
+    public void Registration_stores_the_servers_user_id_once_and_a_later_start_sends_nothing()
+    {
+        var folder = Directory.CreateTempSubdirectory("terrace-register-").FullName;
+        string clientId;
+        using (var first = new ServicesWorld(server.Url, server.Url, server.KeyHex, dataFolder: folder))
+        {
+            RegisterMgr.regist();
+            Assert.True(first.StepUntil(() => ModelUser.ClientId != ""));
+            clientId = ModelUser.ClientId;
+            Assert.Contains(clientId, server.Column("SELECT user_id FROM registrations"));
+            Assert.True(Prefs.Flush());
+        }
+
+        using var listener = new LocalListener(200, "{\"userId\":\"other\"}");
+        using var second = new ServicesWorld(listener.Url, listener.Url, dataFolder: folder);
+        RegisterMgr.regist();
+        second.Settle();
+
+        Assert.Empty(listener.Requests);
+        Assert.Equal(clientId, ModelUser.ClientId);
+    }
+
+    [Theory]
+    [InlineData(200, "{\"userId\":\"u-7\"}", "u-7")]
+    [InlineData(200, "{\"userId\":42}", "42")]
+    [InlineData(200, "{\"user\":\"u-7\"}", "")]
+    [InlineData(200, "not json", "")]
+    [InlineData(500, "{\"userId\":\"u-7\"}", "")]
+    public void Only_a_successful_answer_with_a_user_id_registers(int status, string answer, string expected)
+    {
+        using var listener = new LocalListener(status, answer);
+        using var world = new ServicesWorld(listener.Url, listener.Url);
+
+        RegisterMgr.regist();
+        Assert.True(world.StepUntil(() => listener.Requests.Count == 2 || (status == 200 && !listener.Requests.IsEmpty)));
+        world.Settle();
+
+        Assert.Equal(expected, ModelUser.ClientId);
+        var posted = System.Text.Encoding.ASCII.GetString(listener.Requests.First().Body);
+        Assert.Equal(Game.Services.JsonText.Write(Game.I18n.DeviceInfo.AllInfo), posted);
+        Assert.Equal("/register", listener.Requests.First().Path);
+    }
+}
