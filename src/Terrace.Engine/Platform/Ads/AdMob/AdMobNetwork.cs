@@ -18,5 +18,11 @@ public sealed class AdMobNetwork
 
     public bool IsInitialized => AppId != null;
 
+    /// <summary>A new interstitial of this network (safe from any thread).</summary>
+    public InterstitialAd CreateInterstitial(string adUnitId) => new(Sim, adUnitId);
+
+    /// <summary>A new banner of this network; main thread only (it adds its strip to the scene).</summary>
+    public BannerView CreateBanner(string adUnitId, AdSize size, AdPosition position) => new(Sim, adUnitId, size, position);
+
     public void Initialize(string appId) => AppId = appId ?? throw new ArgumentNullException(nameof(appId));
 }

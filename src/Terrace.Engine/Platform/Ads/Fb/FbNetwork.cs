@@ -9,6 +9,12 @@ public sealed class FbNetwork
 
     public AdNetworkSim Sim { get; }
 
+    /// <summary>A new rewarded video of this network (safe from any thread).</summary>
+    public RewardedVideoAd CreateRewardedVideo(string placementId) => new(Sim, placementId);
+
+    /// <summary>A new interstitial of this network (safe from any thread).</summary>
+    public InterstitialAd CreateInterstitial(string placementId) => new(Sim, placementId);
+
     public void AddTestDevice(string deviceId)
     {
         lock (_testDevices) _testDevices.Add(deviceId);

@@ -1,0 +1,3 @@
+namespace Terrace.Game.Ads;
+
+public delegate void VLAdLoadedEventHandler(object? sender, string adId);

@@ -1,0 +1,3 @@
+namespace Terrace.Game.Ads;
+
+public delegate void VLEventHandler(object? sender, EventArgs? e);
