@@ -1,0 +1,36 @@
+using Terrace.Game.Core;
+
+namespace Terrace.Game.Garden.Ui;
+
+/// <summary>
+/// How the garden reaches rewarded and interstitial videos. The ad side plugs its calls in here; while
+/// nothing is plugged in no video is ever ready and a request to show one reports <c>ADVRunOutOf</c>.
+/// </summary>
+public static class GardenVideo
+{
+    public static Func<bool>? HasVideo;
+    public static Action<Action?, Action?, Action?>? ShowVideo;
+    public static Action? BeginRequest;
+    public static Action<bool>? ShowInterstitial;
+
+    static GardenVideo() => GameReset.Register(() =>
+    {
+        HasVideo = null;
+        ShowVideo = null;
+        BeginRequest = null;
+        ShowInterstitial = null;
+    });
+
+    public static bool hasADVideo => HasVideo?.Invoke() ?? false;
+
+    /// <summary>Shows a video: <paramref name="reward"/> after a completed view, then <paramref name="closed"/>.</summary>
+    public static void showADVideo(Action? reward, Action? closed, Action? opening)
+    {
+        if (ShowVideo != null) ShowVideo(reward, closed, opening);
+        else MgrMsg.ADVRunOutOf.Invoke();
+    }
+
+    public static void beginRequest() => BeginRequest?.Invoke();
+
+    public static void Interstitial(bool byVideo) => ShowInterstitial?.Invoke(byVideo);
+}

@@ -1,0 +1,86 @@
+using Terrace.Engine.Scene;
+using Terrace.Game.Core;
+using Terrace.Game.Garden.Effects;
+using Terrace.Game.Garden.Panels;
+using Terrace.Game.Garden.TopBar;
+using Terrace.Game.I18n;
+
+namespace Terrace.Game.Garden.Ui;
+
+/// <summary>
+/// Opens and closes panels: a stack of popups over one dimmed background on the pop canvas, and the
+/// current slide panel on the slide canvas. Its start-up also starts the screen's own managers.
+/// </summary>
+public sealed class MgrUI : SingleMono<MgrUI>
+{
+    public GameObject? PopBG;
+    public BaseUI? CurSlideup;
+    public readonly Dictionary<string, BaseUI> dicPop = new();
+    public readonly Dictionary<string, BaseUI> dicCurPop = new();
+    public readonly List<BaseUI> listPop = new();
+
+    public static Transform? PopCanvas;
+    public static Transform? SlideUpCanvas;
+
+    /// <summary>Where other parts of the screen join this start-up, in its order.</summary>
+    public static readonly UiHooks Hooks = new();
+
+    static MgrUI() => GameReset.Register(() =>
+    {
+        PopCanvas = null;
+        SlideUpCanvas = null;
+        Hooks.AfterTopHead = null;
+        Hooks.AfterLanguage = null;
+        Hooks.OpenSkillPanel = null;
+    });
+
+    public BaseUI? CurPop => listPop.Count > 0 ? listPop[^1] : null;
+
+    public override void Init(Action? initComplete)
+    {
+        base.Init(initComplete);
+        PopCanvas = UiFind.Global("PopCanvas").Transform;
+        PopBG = PopCanvas.GetChild(0).GameObject;
+        SlideUpCanvas = UiFind.Global("SlideUpCanvas").Transform;
+
+        MainUITopHead.instance.Init(null);
+        Hooks.AfterTopHead?.Invoke();
+        ToastMgr.instance.Init(null);
+        Toast_levelUpCtr.instance.Init(null);
+        CtrLanguage.instance.Init(null);
+        Hooks.AfterLanguage?.Invoke();
+        MgrSpendEnergyEffect.instance.Init(null);
+        Hooks.OpenSkillPanel?.Invoke();
+        inited = true;
+        showSlide<UpgradeInfoPanelScript>(false, null);
+        initing = false;
+        initComplete?.Invoke();
+    }
+
+    public T GetPanel<T>() where T : BaseUI, new() => GameObject.GetComponent<T>() ?? GameObject.AddComponent<T>();
+
+    public void showPop<T>(bool visable, string? param) where T : BaseUI, new()
+    {
+        if (!inited) return;
+        var pop = GetPanel<T>();
+        listPop.Remove(pop);
+        if (visable)
+        {
+            listPop.Add(pop);
+            PopBG?.SetActive(true);
+            if (!GardenVideo.hasADVideo) GardenVideo.beginRequest();
+        }
+        else if (listPop.Count == 0)
+        {
+            PopBG?.SetActive(false);
+        }
+        pop.Show(visable, param);
+    }
+
+    public void showSlide<T>(bool visable, string? param) where T : BaseUI, new()
+    {
+        var slide = GetPanel<T>();
+        slide.Show(visable, param);
+        CurSlideup = visable ? slide : null;
+    }
+}
