@@ -112,13 +112,14 @@ public sealed class ModelLayers : SingleMono<ModelLayers>
     private void doProduce(bool raining)
     {
         if (!Main.inited) return;
-        var sum = BigInt.zero;
+        // Summed as a plain number so a pass over many floors makes one amount, not one per floor.
+        var sum = System.Numerics.BigInteger.Zero;
         foreach (var layer in layer_info_list)
         {
             if (layer.current_level < 1 || layer.remain_growth_time != 0) continue;
-            sum += raining ? layer.oneLayerOneTimeProduct : layer.oneLayerPerSecondProduct;
+            sum += (raining ? layer.oneLayerOneTimeProduct : layer.oneLayerPerSecondProduct).num;
         }
         var multiple = ModelSkills.HasInstance ? ModelSkills.instance.Multiple : 1;
-        ModelUser.changeEnergy(sum * (multiple * 4), true);
+        ModelUser.changeEnergy(new BigInt(sum * (multiple * 4)), true);
     }
 }
