@@ -1,12 +1,14 @@
+using Terrace.Engine.Platform;
 using Terrace.Engine.Platform.Ads;
 using Terrace.Engine.Runtime;
+using PlatformSettings = Terrace.Engine.Platform.Settings;
 using Terrace.Game.Config;
 
 namespace Terrace.Game.Ads;
 
 /// <summary>
 /// The ad networks the game talks to: those the host registered on the world, or, when it registered
-/// none, a set built from the "ads" section of the shipped settings file.
+/// none, a set built from the "ads" keys of the host's settings (the shipped settings file without a host).
 /// </summary>
 public static class AdSdk
 {
@@ -17,16 +19,28 @@ public static class AdSdk
             var services = World.Current.Services;
             var networks = services.TryGet<AdNetworks>();
             if (networks != null) return networks;
-            networks = AdNetworks.Create(AdsSettings.FromSettingsFile(Path.Combine(GameAssets.Root, "settings.json")));
+            networks = AdNetworks.Create(SettingsOf(services));
             services.Set(networks);
             return networks;
         }
     }
 
-    public static AdsSettings Settings => World.HasCurrent
-        ? Networks.Settings
-        : AdsSettings.FromSettingsFile(Path.Combine(GameAssets.Root, "settings.json"));
+    public static AdsSettings Settings => World.HasCurrent ? Networks.Settings : FromFile();
 
     /// <summary>Internet reachability by carrier data or by the local network, as the device reports it.</summary>
-    public static bool IsInternetReachable => Networks.Reachability is "wifi" or "carrier";
+    public static bool IsInternetReachable
+    {
+        get
+        {
+            if (Networks.Reachability == "offline") return false;
+            var device = World.Current.Services.TryGet<IDeviceInfo>();
+            return device == null || device.InternetReachability != Reachability.NotReachable;
+        }
+    }
+
+    private static AdsSettings SettingsOf(ServiceRegistry services) =>
+        services.TryGet<PlatformSettings>() is { } settings ? AdsSettings.FromSettings(settings) : FromFile();
+
+    private static AdsSettings FromFile() =>
+        AdsSettings.FromSettings(PlatformSettings.Load(Path.Combine(GameAssets.Root, "settings.json")));
 }

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Terrace.Engine.Platform.Ads;
 
 /// <summary>How one simulated network behaves: whether it runs here, how often it fills, how fast it answers.</summary>
@@ -19,21 +17,14 @@ public sealed class AdNetworkProfile
     /// <summary>Length of every video this network plays, in real seconds.</summary>
     public double VideoLength { get; set; } = 15;
 
-    internal static AdNetworkProfile Read(JsonElement e, string path)
+    internal static AdNetworkProfile FromSettings(Settings settings, string prefix)
     {
         var p = new AdNetworkProfile();
-        foreach (var prop in e.EnumerateObject())
-        {
-            switch (prop.Name)
-            {
-                case "supported": p.Supported = AdsSettings.ReadBool(prop.Value, path + ".supported"); break;
-                case "fillRate": p.FillRate = AdsSettings.ReadNumber(prop.Value, path + ".fillRate", 0, 1); break;
-                case "loadLatency": p.LoadLatency = AdsSettings.ReadNumber(prop.Value, path + ".loadLatency", 0, 3600); break;
-                case "failureMessage": p.FailureMessage = AdsSettings.ReadString(prop.Value, path + ".failureMessage"); break;
-                case "videoLength": p.VideoLength = AdsSettings.ReadNumber(prop.Value, path + ".videoLength", 0.1, 3600); break;
-                default: throw new FormatException($"Unknown setting '{path}.{prop.Name}'");
-            }
-        }
+        p.Supported = settings.GetBool(prefix + ".supported", p.Supported);
+        p.FillRate = Math.Clamp(settings.GetFloat(prefix + ".fillRate", (float)p.FillRate), 0, 1);
+        p.LoadLatency = Math.Clamp(settings.GetFloat(prefix + ".loadLatency", (float)p.LoadLatency), 0, 3600);
+        p.FailureMessage = settings.GetString(prefix + ".failureMessage", p.FailureMessage);
+        p.VideoLength = Math.Clamp(settings.GetFloat(prefix + ".videoLength", (float)p.VideoLength), 0.1, 3600);
         return p;
     }
 }

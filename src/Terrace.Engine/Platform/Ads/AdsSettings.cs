@@ -1,14 +1,15 @@
-using System.Text.Json;
-
 namespace Terrace.Engine.Platform.Ads;
 
 /// <summary>
-/// The "ads" section of the settings: the behaviour of each simulated network, the seed of their
-/// outcomes, forced reachability, and the ad ids and test devices the game reads by name.
+/// The "ads" settings: the behaviour of each simulated network, the seed of their outcomes, forced
+/// reachability, and the named strings the game reads (ad ids, test devices, the test screen's ids).
 /// </summary>
 public sealed class AdsSettings
 {
-    public const string SectionName = "ads";
+    public const string Prefix = "ads.";
+
+    private readonly Dictionary<string, string> _values = new(StringComparer.OrdinalIgnoreCase);
+    private Func<string, string?>? _lookup;
 
     /// <summary>Seeds every network's fill decisions, so a run is reproducible.</summary>
     public int Seed { get; set; } = 1;
@@ -20,77 +21,39 @@ public sealed class AdsSettings
     public AdNetworkProfile Fb { get; set; } = new();
     public AdNetworkProfile U3d { get; set; } = new();
 
-    /// <summary>Ad ids by the name the game gives them; a missing name reads as empty.</summary>
-    public Dictionary<string, string> Ids { get; } = new(StringComparer.Ordinal);
+    /// <summary>A named string under "ads." (e.g. "ids.fbCPM1_1"); empty when unset.</summary>
+    public string Value(string key) => _values.TryGetValue(key, out var v) ? v : _lookup?.Invoke(Prefix + key) ?? "";
 
-    /// <summary>Test-device ids by role (the ad test screen's phones).</summary>
-    public Dictionary<string, string> TestDevices { get; } = new(StringComparer.Ordinal);
-
-    public string Id(string name) => Ids.TryGetValue(name, out var v) ? v : "";
-
-    /// <summary>Reads the "ads" section of a whole settings document; defaults when it has none.</summary>
-    public static AdsSettings FromSettingsJson(string settingsJson)
+    /// <summary>Sets a named string here, above what the host's settings say.</summary>
+    public AdsSettings Set(string key, string value)
     {
-        using var doc = JsonDocument.Parse(settingsJson, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("Settings must be a JSON object");
-        return doc.RootElement.TryGetProperty(SectionName, out var section) ? FromSection(section) : new AdsSettings();
+        _values[key] = value;
+        return this;
     }
 
-    /// <summary>Reads the "ads" section of the settings file at <paramref name="path"/>; defaults when the file is missing.</summary>
-    public static AdsSettings FromSettingsFile(string path) =>
-        File.Exists(path) ? FromSettingsJson(File.ReadAllText(path)) : new AdsSettings();
+    /// <summary>The ad id named <paramref name="name"/> ("ads.ids." + name).</summary>
+    public string Id(string name) => Value("ids." + name);
 
-    public static AdsSettings FromSection(JsonElement section)
+    public AdsSettings SetId(string name, string value) => Set("ids." + name, value);
+
+    /// <summary>
+    /// Reads the "ads" keys of the host's settings (file, then environment, then arguments), e.g.
+    /// "ads.seed", "ads.admob.fillRate", "ads.ids.admobCPM1_1"; "device.offline" forces "offline".
+    /// </summary>
+    public static AdsSettings FromSettings(Settings settings)
     {
-        if (section.ValueKind != JsonValueKind.Object) throw new FormatException("Setting 'ads' must be an object");
-        var s = new AdsSettings();
-        foreach (var prop in section.EnumerateObject())
+        var s = new AdsSettings
         {
-            var path = SectionName + "." + prop.Name;
-            switch (prop.Name)
-            {
-                case "seed":
-                    if (!prop.Value.TryGetInt32(out var seed)) throw new FormatException($"Setting '{path}' must be an integer");
-                    s.Seed = seed;
-                    break;
-                case "reachability":
-                    s.Reachability = ReadString(prop.Value, path);
-                    if (s.Reachability is not ("wifi" or "carrier" or "offline"))
-                        throw new FormatException($"Setting '{path}' must be \"wifi\", \"carrier\" or \"offline\"");
-                    break;
-                case "admob": s.AdMob = AdNetworkProfile.Read(Object(prop.Value, path), path); break;
-                case "fb": s.Fb = AdNetworkProfile.Read(Object(prop.Value, path), path); break;
-                case "u3d": s.U3d = AdNetworkProfile.Read(Object(prop.Value, path), path); break;
-                case "ids": ReadStrings(Object(prop.Value, path), path, s.Ids); break;
-                case "testDevices": ReadStrings(Object(prop.Value, path), path, s.TestDevices); break;
-                default: throw new FormatException($"Unknown setting '{path}'");
-            }
-        }
+            Seed = settings.GetInt(Prefix + "seed", 1),
+            Reachability = settings.GetString(Prefix + "reachability", "wifi"),
+            AdMob = AdNetworkProfile.FromSettings(settings, Prefix + "admob"),
+            Fb = AdNetworkProfile.FromSettings(settings, Prefix + "fb"),
+            U3d = AdNetworkProfile.FromSettings(settings, Prefix + "u3d"),
+            _lookup = settings.GetString,
+        };
+        if (s.Reachability is not ("wifi" or "carrier" or "offline"))
+            throw new FormatException("Setting 'ads.reachability' must be \"wifi\", \"carrier\" or \"offline\"");
+        if (settings.GetBool("device.offline", false)) s.Reachability = "offline";
         return s;
-    }
-
-    private static JsonElement Object(JsonElement e, string path) =>
-        e.ValueKind == JsonValueKind.Object ? e : throw new FormatException($"Setting '{path}' must be an object");
-
-    private static void ReadStrings(JsonElement e, string path, Dictionary<string, string> into)
-    {
-        foreach (var p in e.EnumerateObject()) into[p.Name] = ReadString(p.Value, path + "." + p.Name);
-    }
-
-    internal static string ReadString(JsonElement e, string path) =>
-        e.ValueKind == JsonValueKind.String ? e.GetString()! : throw new FormatException($"Setting '{path}' must be a string");
-
-    internal static bool ReadBool(JsonElement e, string path) => e.ValueKind switch
-    {
-        JsonValueKind.True => true,
-        JsonValueKind.False => false,
-        _ => throw new FormatException($"Setting '{path}' must be true or false"),
-    };
-
-    internal static double ReadNumber(JsonElement e, string path, double min, double max)
-    {
-        if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out var v) || v < min || v > max)
-            throw new FormatException($"Setting '{path}' must be a number from {min} to {max}");
-        return v;
     }
 }
