@@ -10,10 +10,13 @@ public static partial class DeviceInfo
     private static string? _allInfo;
     private static DeviceFacts? _facts;
 
-    /// <summary>The device values; gathered from the desktop on first use unless a host or test sets them.</summary>
+    /// <summary>
+    /// The device values: taken on first use from the platform's device facts (the window size as it
+    /// is then), unless a test sets them.
+    /// </summary>
     public static DeviceFacts Facts
     {
-        get => _facts ??= DesktopDevice.Gather(GameServices.Settings.PackageName, ScreenWidth, ScreenHeight);
+        get => _facts ??= DesktopDevice.Gather();
         set
         {
             _facts = value;
@@ -21,18 +24,11 @@ public static partial class DeviceInfo
         }
     }
 
-    /// <summary>The window size in pixels, told by the host before the first description is built.</summary>
-    public static int ScreenWidth { get; set; } = 1080;
-
-    public static int ScreenHeight { get; set; } = 1920;
-
     /// <summary>Clears the cached description and values (tests, a new run).</summary>
     internal static void ResetDevice()
     {
         _allInfo = null;
         _facts = null;
-        ScreenWidth = 1080;
-        ScreenHeight = 1920;
     }
 
     /// <summary>The fourteen members of the device description, a fresh object on every call.</summary>
