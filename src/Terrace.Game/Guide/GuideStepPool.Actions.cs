@@ -1,0 +1,190 @@
+using Terrace.Engine;
+using System.Numerics;
+using Terrace.Engine.Scene;
+using Terrace.Engine.UI;
+using Terrace.Game.Garden.Input;
+using Terrace.Game.Garden.Ui;
+using Terrace.Game.I18n;
+using Terrace.Game.State;
+
+namespace Terrace.Game.Guide;
+
+public static partial class GuideStepPool
+{
+    /// <summary>The usual step: lift the targets, place the finger or the tap hint, dim, and type the text.</summary>
+    public static void DoGuideCommon(CommonGuideInfo? info)
+    {
+        if (info == null) return;
+        foreach (var path in info.guideObjsPath)
+        {
+            if (string.IsNullOrEmpty(path)) continue;
+            if (FindElement(path) is { } element) OverrideUILayer(element);
+        }
+
+        if (info.showFinger)
+        {
+            if (guideFinger != null)
+            {
+                if (!string.IsNullOrEmpty(info.fingerParentPath) && FindElement(info.fingerParentPath) is { } parent)
+                    PlaceFinger(guideFinger.Transform, parent.Transform, info.pos, info.rot);
+                guideFinger.SetActive(true);
+            }
+            tapAnywhere?.SetActive(false);
+        }
+        else
+        {
+            guideFinger?.SetActive(false);
+            tapAnywhere?.SetActive(true);
+        }
+
+        SetMaskColor(MaskColor);
+        mask?.SetActive(true);
+        // A waiting step may have hidden the dialog area; a step with a text needs it back.
+        adapter?.SetActive(true);
+
+        if (dialogText != null)
+        {
+            var content = ModelLanguage.GetValue(info.conversation, null);
+            TextPerformanceEnhance.DoTypePerformance(dialogText, content, DialogStartColor, DialogTargetColor);
+        }
+    }
+
+    /// <summary>A waiting step: an open popup gets the screen; otherwise the mask only catches touches.</summary>
+    public static void DoNothing(CommonGuideInfo? info)
+    {
+        if (CurrentPopup() != null)
+        {
+            mask?.SetActive(false);
+            return;
+        }
+        SetMaskColor(Color.Clear);
+        adapter?.SetActive(false);
+    }
+
+    public static void DoGuideLine1Step2Start(CommonGuideInfo? info)
+    {
+        if (textCanvas != null) textCanvas.SortingOrder = RaisedTextLayerOrder;
+        DoGuideCommon(info);
+    }
+
+    /// <summary>The next tap step: the plant tapped to get here lost its mark, so every lifted plant is marked again.</summary>
+    public static void DoGuideLine1PlantStep(CommonGuideInfo? info)
+    {
+        foreach (var listener in guideObject)
+            if (listener != null) listener.isGuideObj = true;
+    }
+
+    public static void Line_3_Step_2DoGuide(CommonGuideInfo? info) => DoGuideCommon(info);
+
+    public static void EndGuideStepCommon()
+    {
+        if (textCanvas != null) textCanvas.SortingOrder = TextLayerOrder;
+        RevertUILayer();
+        guideFinger?.SetActive(false);
+    }
+
+    /// <summary>Leaves the upgrade explanation by closing the upgrade panel as its cancel button would.</summary>
+    public static void Line_1_Step_6EndGuide()
+    {
+        if (FindElement(upgradeCancelBtn) is { } cancel)
+        {
+            var listener = cancel.GetComponent<MgrInput>();
+            if (listener?.onClick != null) listener.onClick(cancel);
+            else cancel.GetComponent<Button>()?.OnClick.Invoke();
+        }
+        EndGuideStepCommon();
+    }
+
+    public static bool Line_1_Step_2AheadComplete() =>
+        ModelLayers.HasInstance && ModelLayers.instance.GetLayerInfo(0) is { } layer && ModelUser.userEnergy >= layer.upgrade_cost;
+
+    public static bool Line_3_Step_1AheadComplete() => CurrentPopup() == null;
+
+    public static bool Line_3_Step_2AheadComplete() =>
+        ModelLayers.HasInstance && ModelLayers.instance.GetLayerInfo(1) is { state: FloorState.Free };
+
+    public static bool Line_3_Step_3AheadComplete()
+    {
+        if (FindActiveElement(getSeedBtn) == null) return false;
+        adapter?.SetActive(true);
+        return true;
+    }
+
+    /// <summary>Lifts an element above the mask and marks it as the step's target.</summary>
+    public static void OverrideUILayer(GameObject element)
+    {
+        var layer = element.GetComponent<Canvas>();
+        if (layer == null)
+        {
+            layer = element.AddComponent<Canvas>();
+            canvas.Add(layer);
+            layer.SortingOrder = AddedLayerOrder;
+        }
+        else
+        {
+            if (!canvas.Contains(layer)) RaisedLayers.Add((layer, layer.SortingOrder, layer.OverrideSorting));
+            layer.SortingOrder = ExistingLayerOrder;
+        }
+        layer.OverrideSorting = true;
+
+        if (element.GetComponent<GraphicRaycaster>() == null) graphysic.Add(element.AddComponent<GraphicRaycaster>());
+
+        var listener = MgrInput.Get(element);
+        listener.isGuideObj = true;
+        guideObject.Add(listener);
+    }
+
+    /// <summary>
+    /// Puts every lifted element back: added receivers and layers go, layers the elements had get their
+    /// own order back, and no listener stays marked.
+    /// </summary>
+    public static void RevertUILayer()
+    {
+        foreach (var receiver in graphysic)
+            if (receiver != null) GameObject.Destroy(receiver);
+        foreach (var layer in canvas)
+            if (layer != null) GameObject.Destroy(layer);
+        for (var i = RaisedLayers.Count - 1; i >= 0; i--)
+        {
+            var (layer, order, overrides) = RaisedLayers[i];
+            if (layer == null) continue;
+            layer.SortingOrder = order;
+            layer.OverrideSorting = overrides;
+        }
+        foreach (var listener in guideObject)
+            if (listener != null) listener.isGuideObj = false;
+        graphysic.Clear();
+        canvas.Clear();
+        RaisedLayers.Clear();
+        // Forgotten as well, so that a later tap step marks only what it lifted itself (not the mask).
+        guideObject.Clear();
+    }
+
+    /// <summary>Puts the finger at a placement on <paramref name="parent"/>, then under the mask where it appears.</summary>
+    private static void PlaceFinger(Transform finger, Transform parent, Vector3 pos, Vector3 rot)
+    {
+        finger.SetParent(parent, worldPositionStays: false);
+        finger.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        finger.AnchoredPosition = new Vector2(pos.X, pos.Y);
+        finger.LocalZ = pos.Z;
+        finger.LocalRotationZ = rot.Z;
+        if (mask == null || parent == mask.Transform) return;
+        var rotation = finger.RotationZ;
+        var scale = finger.LossyScale;
+        finger.SetParent(mask.Transform, worldPositionStays: true);
+        finger.LocalRotationZ = rotation - mask.Transform.RotationZ;
+        var maskScale = mask.Transform.LossyScale;
+        finger.LocalScale = new Vector3(Ratio(scale.X, maskScale.X), Ratio(scale.Y, maskScale.Y), Ratio(scale.Z, maskScale.Z));
+        // Drawn above the dialog and the hint, like the pointer it is.
+        finger.SetAsLastSibling();
+    }
+
+    private static float Ratio(float a, float b) => b == 0f ? a : a / b;
+
+    private static void SetMaskColor(Color color)
+    {
+        if (mask?.GetComponent<Image>() is { } picture) picture.Color = color;
+    }
+
+    private static BaseUI? CurrentPopup() => MgrUI.HasInstance ? MgrUI.instance.CurPop : null;
+}
