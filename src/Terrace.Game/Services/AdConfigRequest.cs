@@ -1,6 +1,7 @@
 using System.Globalization;
 using Terrace.Engine.Runtime;
 using Terrace.Engine.Storage;
+using Terrace.Game.Ads;
 using Terrace.Game.Core;
 
 namespace Terrace.Game.Services;
@@ -12,13 +13,13 @@ namespace Terrace.Game.Services;
 /// </summary>
 public static class AdConfigRequest
 {
-    public const string AdConfigPath = "/xpp/adca";
+    public const string AdConfigPath = VLAdConfigManager.ConfigPath;
     public const string LastRequestKey = "AdConfigRequest.lastRequestTime";
 
     /// <summary>Seconds between two requests.</summary>
-    public const int RequestIntervalTime = 86400;
+    public const int RequestIntervalTime = VLAdConfigManager.RequestIntervalTime;
 
-    /// <summary>Receives the answer (status code, body). The ad configuration manager's handler belongs here.</summary>
+    /// <summary>Receives the answer (status code, body); the services set-up hands it to the ad configuration.</summary>
     public static HttpCallback? Handler { get; set; }
 
     static AdConfigRequest() => GameReset.Register(() => Handler = null);

@@ -3,6 +3,7 @@ using System.Globalization;
 using Terrace.Engine.Logging;
 using Terrace.Engine.Runtime;
 using Terrace.Engine.Scene;
+using Terrace.Game.Ads;
 using Terrace.Game.Core;
 using Terrace.Game.I18n;
 
@@ -34,6 +35,9 @@ public static class GameServices
         Settings = settings ?? new ServicesSettings();
         HttpUtil.PUB_KEYS = Settings.PinnedKeys;
         PlayerUtils.Plugin ??= new DesktopDevicePlugin(Settings.SimCountry);
+        var hosts = Settings;
+        VLAdConfigManager.Hosts = () => (hosts.PrimaryHost, hosts.BackupHost);
+        AdConfigRequest.Handler = (code, text) => VLAdConfigManager.adConfigRequestCallback(code, text);
         Main.Hooks.StartAnalytics = StartAnalytics;
     }
 

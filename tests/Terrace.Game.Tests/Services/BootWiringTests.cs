@@ -105,6 +105,16 @@ public sealed class BootWiringTests(RealServer server)
     }
 
     [Fact]
+    public void The_servers_ad_configuration_reaches_the_ad_side_and_is_kept()
+    {
+        using var world = new ServicesWorld(server.Url, server.Url, server.KeyHex);
+        Assert.True(AdConfigRequest.SendIfDue());
+        Assert.True(world.StepUntil(() => Game.Ads.VLAdConfigManager.adConfigData != null));
+        Assert.Equal(2, Game.Ads.VLAdConfigManager.adConfigData!.fb_enable);
+        Assert.Contains("\"fb_enable\":2", Prefs.GetString(Game.Ads.VLAdConfigManager.vladConfigKey));
+    }
+
+    [Fact]
     public void An_unanswered_ad_configuration_request_is_tried_again_at_the_next_start()
     {
         using var world = new ServicesWorld($"https://127.0.0.1:{LocalListener.FreePort()}", $"https://127.0.0.1:{LocalListener.FreePort()}");
