@@ -5,6 +5,7 @@ using Terrace.Engine.Scene;
 using Terrace.Engine.Tweening;
 using Terrace.Engine.UI;
 using Terrace.Game.Config;
+using Terrace.Game.Garden;
 using Terrace.Game.I18n;
 using Terrace.Game.Skills;
 using Terrace.Game.State;
@@ -34,6 +35,8 @@ public sealed class Main : Behaviour
         ("ModelSkills", () => ModelSkills.instance),
         ("ModelConfs", () => ModelConfs.instance),
         ("ModelLanguage", () => ModelLanguage.instance),
+        // The skill screens join the panel manager's start-up, which runs before this manager's turn.
+        ("CtrOfflineBonus", () => { SkillScreens.Register(); return CtrOfflineBonus.instance; }),
     };
 
     /// <summary>Steps the boot runs besides the queue (analytics, sound, notifications, consent), set by other subsystems.</summary>

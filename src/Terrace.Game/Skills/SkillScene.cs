@@ -1,0 +1,41 @@
+using Terrace.Engine.Logging;
+using Terrace.Engine.Resources;
+using Terrace.Engine.Runtime;
+using Terrace.Engine.Scene;
+
+namespace Terrace.Game.Skills;
+
+/// <summary>Finds the skill screens' parts in the scene, building them from their templates when the scene lacks them.</summary>
+internal static class SkillScene
+{
+    public const string MainUICanvas = "UIRoot/MainUICanvas";
+
+    /// <summary>The object at "UIRoot/MainUICanvas/<paramref name="name"/>", made from <paramref name="template"/> when missing.</summary>
+    public static GameObject? FindOrCreate(string name, string template)
+    {
+        var world = World.Current;
+        var found = world.Find(MainUICanvas + "/" + name, includeInactive: true);
+        if (found != null) return found;
+        var canvas = world.Find(MainUICanvas, includeInactive: true);
+        if (canvas == null)
+        {
+            Log.Error($"No \"{MainUICanvas}\" for \"{name}\"");
+            return null;
+        }
+        return Instantiate(template, canvas.Transform, name);
+    }
+
+    /// <summary>A copy of the template under <paramref name="parent"/>, named <paramref name="name"/> (or the template's name + "(Clone)").</summary>
+    public static GameObject? Instantiate(string template, Transform parent, string? name = null)
+    {
+        var source = World.Current.Resources().Load<GameObject>(template);
+        if (source == null)
+        {
+            Log.Error($"Missing template \"{template}\"");
+            return null;
+        }
+        var copy = GameObject.Instantiate(source, parent);
+        if (name != null) copy.Name = name;
+        return copy;
+    }
+}

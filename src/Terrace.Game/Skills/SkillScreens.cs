@@ -1,0 +1,23 @@
+using Terrace.Game.Garden.Ui;
+
+namespace Terrace.Game.Skills;
+
+/// <summary>Joins the skill screens to the panel manager's start-up: the ad boosts and the running-skill display after the top bar, then the skill panel as the first slide panel.</summary>
+public static class SkillScreens
+{
+    /// <summary>Must run before the panel manager initialises.</summary>
+    public static void Register()
+    {
+        MgrUI.Hooks.AfterTopHead -= StartScreens;
+        MgrUI.Hooks.AfterTopHead += StartScreens;
+        MgrUI.Hooks.OpenSkillPanel = OpenSkillPanel;
+    }
+
+    private static void StartScreens()
+    {
+        AdskillPanel.instance.Init();
+        ShowSkillDurationScript.instance.Init(null);
+    }
+
+    private static void OpenSkillPanel() => MgrUI.instance.showSlide<SkillPanelScript>(true, null);
+}
