@@ -54,10 +54,14 @@ public sealed class VLAdmobVideoAdRequest
         return instance;
     }
 
-    public void admobAdRequest(Layer? currentStage)
+    /// <summary>
+    /// Requests the stage. A stage that cannot be requested fails at once for <paramref name="caller"/>
+    /// (the requester asking), not for whichever requester the instance is still bound to.
+    /// </summary>
+    public void admobAdRequest(Layer? currentStage, VLVideoAdListener? caller = null)
     {
         if (currentStage != null && TryRequest(currentStage)) return;
-        videoAdListener?.failRequest?.Invoke();
+        (caller ?? videoAdListener)?.failRequest?.Invoke();
     }
 
     private bool TryRequest(Layer stage)

@@ -50,7 +50,7 @@ public sealed class VLVideoAdRequester
         VLVideoAdRequesterCtr.instance.Add(this);
         switch (stage)
         {
-            case AdmobStage: admobRequestInstance?.admobAdRequest(stage); break;
+            case AdmobStage: admobRequestInstance?.admobAdRequest(stage, adListener); break;
             case FbStage: fbRequestInstance?.fbAdRequest(stage); break;
         }
     }
