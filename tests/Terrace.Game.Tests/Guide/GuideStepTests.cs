@@ -95,6 +95,45 @@ public class GuideStepTests
     }
 
     [Fact]
+    public void TheWelcomeLineRunsFromTheUpgradeToTheSkillPanelAndEnds()
+    {
+        using var s = AtTapSteps();
+        for (var i = 0; i < 4; i++) Assert.True(s.Tap(GuideStepPool.plants[0]));
+        ModelUser.changeEnergy(ModelLayers.instance.GetLayerInfo(0)!.upgrade_cost, true);
+        s.Host.Step(1);
+        s.FinishTyping();
+        Assert.True(s.Tap(GuideStepPool.layerUpOutsideBtn));
+        s.FinishTyping();
+        Assert.True(s.Tap(GuideStepPool.layerUpInsideBtn));
+        Assert.Same(GuideStepPool.Line1_Step6, s.Current);
+        Assert.True(s.At("GuideCanvas/TapAnywhere").ActiveSelf);
+        Assert.True(s.World.EventSystem.IsTopMostAtCenter(s.At(GuideStepPool.layerUpInsideInfo)));
+
+        // The explanation is left with a tap anywhere, which closes the upgrade panel.
+        s.FinishTyping();
+        Assert.True(s.Tap(GuideStepPool.maskPath));
+        Assert.Contains("CancelButton@209", s.Clicks);
+        Assert.Same(GuideStepPool.Line2_Step1, s.Current);
+        s.FinishTyping();
+        Assert.True(s.Tap(GuideStepPool.playerLevelUpBtn));
+        s.Host.Step(1);
+        Assert.Same(GuideStepPool.Line2_Step3, s.Current);
+        s.FinishTyping();
+        Assert.True(s.Tap(GuideStepPool.maskPath));
+        Assert.Same(GuideStepPool.Line2_Step4, s.Current);
+        Assert.Equal("Skills will be helpful!", GuideStepPool.dialogText!.PlainText);
+        Assert.Equal(180f, s.At("GuideCanvas/GuideFinger").Transform.RotationZ, 2);
+        Assert.True(s.World.EventSystem.IsTopMostAtCenter(s.At(GuideStepPool.skillPanelTitle)));
+
+        s.FinishTyping();
+        Assert.True(s.Tap(GuideStepPool.skillPanelBtn));
+        Assert.False(Terrace.Game.Guide.CtrGuide.isGuiding);
+        Assert.False(s.At("GuideCanvas").ActiveSelf);
+        Assert.Equal(0, Terrace.Game.Guide.CtrGuide.instance.GuideOrderSign);
+        Assert.Null(s.At(GuideStepPool.skillPanelBtn).GetComponent<Canvas>());
+    }
+
+    [Fact]
     public void AnElementWithItsOwnLayerIsRaisedAndGetsItsOrderBack()
     {
         using var s = new GuideScene("2", "-1");
