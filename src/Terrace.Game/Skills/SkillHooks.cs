@@ -1,28 +1,42 @@
 using Terrace.Game.Core;
+using Terrace.Game.Garden.TopBar;
+using Terrace.Game.Guide;
+using Terrace.Game.Settings;
 
 namespace Terrace.Game.Skills;
 
 /// <summary>
-/// What the skill screens and the offline bonus need from the sound, the toasts and the tutorial.
-/// Each of those subsystems points its hook here when it starts; until then nothing sounds, no toast
-/// shows and no tutorial is running.
+/// The sound, toasts and tutorial state as the skill screens and the offline bonus reach them; a test
+/// replaces a hook to watch it.
 /// </summary>
 public static class SkillHooks
 {
-    public static Action<string> PlaySound = _ => { };
+    public static Action<string> PlaySound = DefaultSound;
 
     /// <summary>Queues a short message, shown as given.</summary>
-    public static Action<string> Toast = _ => { };
+    public static Action<string> Toast = DefaultToast;
 
     /// <summary>A tutorial line is on screen.</summary>
-    public static Func<bool> IsGuiding = () => false;
+    public static Func<bool> IsGuiding = DefaultGuiding;
 
     static SkillHooks() => GameReset.Register(Reset);
 
     public static void Reset()
     {
-        PlaySound = _ => { };
-        Toast = _ => { };
-        IsGuiding = () => false;
+        PlaySound = DefaultSound;
+        Toast = DefaultToast;
+        IsGuiding = DefaultGuiding;
     }
+
+    private static void DefaultSound(string url)
+    {
+        if (MgrSound.HasInstance) MgrSound.instance.PlaySound(url, true, false);
+    }
+
+    private static void DefaultToast(string message)
+    {
+        if (ToastMgr.HasInstance) ToastMgr.instance.ShowMaxlevtoast(message);
+    }
+
+    private static bool DefaultGuiding() => CtrGuide.isGuiding;
 }
