@@ -35,6 +35,7 @@ public sealed class Main : Behaviour
         ("ModelSkills", () => ModelSkills.instance),
         ("ModelConfs", () => ModelConfs.instance),
         ("ModelLanguage", () => ModelLanguage.instance),
+        ("RewardAdUtil", () => Terrace.Game.Ads.RewardAdUtil.instance),
         // The skill screens join the panel manager's start-up, which runs before this manager's turn.
         ("CtrOfflineBonus", () => { SkillScreens.Register(); return CtrOfflineBonus.instance; }),
     };
