@@ -35,7 +35,7 @@ public sealed class Main : Behaviour
         ("ModelSkills", () => ModelSkills.instance),
         ("ModelConfs", () => ModelConfs.instance),
         ("ModelLanguage", () => ModelLanguage.instance),
-        ("RewardAdUtil", () => Terrace.Game.Ads.RewardAdUtil.instance),
+        ("RewardAdUtil", () => global::Terrace.Game.Ads.RewardAdUtil.instance),
         // The skill screens join the panel manager's start-up, which runs before this manager's turn.
         ("CtrOfflineBonus", () => { SkillScreens.Register(); return CtrOfflineBonus.instance; }),
     };
