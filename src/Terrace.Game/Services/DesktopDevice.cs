@@ -10,7 +10,11 @@ public static class DesktopDevice
 {
     public static DeviceFacts Gather()
     {
-        var device = (World.HasCurrent ? World.Current.Services.TryGet<IDeviceInfo>() : null) ?? new DesktopDeviceInfo(DataFolder());
+        var world = World.HasCurrent ? World.Current : null;
+        var registered = world?.Services.TryGet<IDeviceInfo>();
+        var device = registered ?? new DesktopDeviceInfo(DataFolder(), world?.Services.TryGet<Terrace.Engine.Platform.Settings>());
+        // Without registered device facts the window size is the one the host gave the world.
+        var screen = registered?.ScreenSize ?? world?.ScreenSize ?? device.ScreenSize;
         return new DeviceFacts
         {
             VersionName = device.AppVersion,
@@ -23,8 +27,8 @@ public static class DesktopDevice
             GraphicsMemoryMegabytes = device.GraphicsMemoryMB,
             MemoryMegabytes = device.SystemMemoryMB,
             UniqueId = device.UniqueId,
-            ScreenWidth = (int)device.ScreenSize.X,
-            ScreenHeight = (int)device.ScreenSize.Y,
+            ScreenWidth = (int)screen.X,
+            ScreenHeight = (int)screen.Y,
         };
     }
 

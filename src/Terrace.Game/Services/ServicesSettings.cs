@@ -11,6 +11,7 @@ public sealed class ServicesSettings
 {
     public const string DefaultHost = "https://127.0.0.1:5443";
     public const int DefaultMaxFailedDots = 500;
+    public const string DefaultPackageName = "app.terrace.garden";
 
     /// <summary>Scheme, host and port of the primary server, without a path.</summary>
     public string PrimaryHost { get; set; } = DefaultHost;
@@ -28,6 +29,9 @@ public sealed class ServicesSettings
 
     /// <summary>The SIM country the desktop reports; empty means the desktop's region.</summary>
     public string SimCountry { get; set; } = "";
+
+    /// <summary>The application's package id ("app.packageId", as the platform's device facts read it).</summary>
+    public string PackageName { get; set; } = DefaultPackageName;
 
     public string[] PinnedKeys =>
         PinnedKey.Split([',', ' ', '\t', '\r', '\n', ';'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -48,6 +52,7 @@ public sealed class ServicesSettings
             PinnedKey = settings.GetString("services.pinnedKey", "").Trim(),
             SimCountry = settings.GetString("services.simCountry", "").Trim(),
             MaxFailedDots = settings.GetInt("services.maxFailedDots", DefaultMaxFailedDots),
+            PackageName = settings.GetString("app.packageId", DefaultPackageName).Trim(),
         };
         if (s.MaxFailedDots < 1) throw new FormatException($"services.maxFailedDots must be at least 1, not {s.MaxFailedDots}");
         return s;

@@ -56,7 +56,8 @@ public sealed class BootWiringTests(RealServer server)
         ready.SetResult("MissingDependencies");
         FirebaseAnalytics.Sdk = new SlowSdk(ready);
         var lines = new List<string>();
-        Terrace.Engine.Logging.Log.Sink = (_, line) => lines.Add(line);
+        void Heard(string text, string trace, Terrace.Engine.Logging.LogKind kind) => lines.Add(text);
+        Terrace.Engine.Logging.Log.MessageReceived += Heard;
         try
         {
             Main.Hooks.StartAnalytics!();
@@ -65,7 +66,7 @@ public sealed class BootWiringTests(RealServer server)
         }
         finally
         {
-            Terrace.Engine.Logging.Log.Reset();
+            Terrace.Engine.Logging.Log.MessageReceived -= Heard;
         }
     }
 
