@@ -15,23 +15,20 @@ public sealed class AdCallbackThread : IDisposable
 
     private readonly object _gate = new();
     private readonly List<Item> _queue = new();
-    private readonly Thread _thread;
+    private Thread? _thread;
     private long _sequence;
     private int _running;
     private bool _disposed;
 
-    public AdCallbackThread(bool manual)
-    {
-        Manual = manual;
-        _thread = new Thread(Run) { IsBackground = true, Name = "Ad network callbacks" };
-        _thread.Start();
-    }
+    /// <summary>An idle thread ends after this long and a new one starts with the next callback.</summary>
+    private const int IdleExitMs = 5000;
+
+    public AdCallbackThread(bool manual) => Manual = manual;
 
     public bool Manual { get; }
 
-    public int ManagedThreadId => _thread.ManagedThreadId;
-
-    public bool IsWorkerThread => Environment.CurrentManagedThreadId == _thread.ManagedThreadId;
+    /// <summary>True on the callback thread (inside a callback).</summary>
+    public bool IsWorkerThread => ReferenceEquals(Thread.CurrentThread, Volatile.Read(ref _thread));
 
     /// <summary>Callbacks posted and not yet run (held or waiting for their delay).</summary>
     public int Pending
@@ -49,6 +46,11 @@ public sealed class AdCallbackThread : IDisposable
             var i = _queue.Count;
             while (i > 0 && Compare(_queue[i - 1], item) > 0) i--;
             _queue.Insert(i, item);
+            if (_thread == null)
+            {
+                _thread = new Thread(Run) { IsBackground = true, Name = "Ad network callbacks" };
+                _thread.Start();
+            }
             Monitor.PulseAll(_gate);
         }
     }
@@ -117,7 +119,16 @@ public sealed class AdCallbackThread : IDisposable
                         _running++;
                         break;
                     }
-                    var wait = _queue.Count == 0 || _queue[0].Due == Held
+                    if (_queue.Count == 0)
+                    {
+                        if (!Monitor.Wait(_gate, IdleExitMs) && _queue.Count == 0)
+                        {
+                            _thread = null;
+                            return;
+                        }
+                        continue;
+                    }
+                    var wait = _queue[0].Due == Held
                         ? Timeout.Infinite
                         : (int)Math.Clamp((_queue[0].Due - now) * 1000 / Stopwatch.Frequency, 1, 1000);
                     Monitor.Wait(_gate, wait);
