@@ -29,6 +29,7 @@ public static class Program
         IconArt.Generate(w);
         GardenArt.Generate(w);
         OverlayArt.Generate(w);
+        SettingsArt.Generate(w);
         SoundEffects.Generate(w);
         FontCopier.Copy(w);
         Console.WriteLine($"wrote {w.FilesWritten} files under {w.ResourcesDir}");

@@ -1,0 +1,101 @@
+using Terrace.Engine.Scene;
+using Terrace.Engine.UI;
+using Terrace.Game.Garden.Input;
+using Terrace.Game.Garden.Ui;
+using Terrace.Game.I18n;
+
+namespace Terrace.Game.Settings;
+
+/// <summary>The settings popup: sound and music switches, and the ways to the feedback form and the rating popup.</summary>
+public sealed class SettingPanelScript : BaseUI
+{
+    public const string AssetPath = "Prefabs/PopUp/Setting_Popup";
+
+    public const string TitlePath = "Setting/Title/Text";
+    public const string TitleShadowPath = "Setting/Title/Text_Shadow";
+    public const string SoundNamePath = "Setting/SettingItems/SoundSetting/Image/Name";
+    public const string MusicNamePath = "Setting/SettingItems/MusicSetting/Image/Name";
+    public const string FeedNamePath = "Setting/SettingItems/FeedbackSetting/Image/Name";
+    public const string RateNamePath = "Setting/SettingItems/RateStarSetting/Image/Name";
+    public const string FeedButtonTextPath = "Setting/SettingItems/FeedbackSetting/Image/FeedBackButton/Text";
+    public const string RateButtonTextPath = "Setting/SettingItems/RateStarSetting/Image/RateStarButton/Text";
+    public const string SoundTogglePath = "Setting/SettingItems/SoundSetting/Image/SoundSwitchButton";
+    public const string MusicTogglePath = "Setting/SettingItems/MusicSetting/Image/MusicSWitchButton";
+    public const string CloseButtonPath = "Setting/CloseImage/CloseBtn";
+    public const string FeedButtonPath = "Setting/SettingItems/FeedbackSetting/Image/FeedBackButton";
+    public const string RateButtonPath = "Setting/SettingItems/RateStarSetting/Image/RateStarButton";
+
+    public Text? Setting;
+    public Text? Setting_bg;
+    public Text? SoundName;
+    public Text? MusicName;
+    public Text? FeedName;
+    public Text? RateName;
+    public SounSliderBtn? SoundToggle;
+    public SliderButton? MusicToggle;
+    public Button? closeBtn;
+    public Button? FeedBack;
+    public Button? RateUs;
+
+    public override void Show(bool visable, string? param)
+    {
+        base.Show(visable, param);
+        if (panel == null)
+        {
+            panel = PopupAssets.TryCreate(AssetPath, MgrUI.PopCanvas);
+            if (panel == null)
+            {
+                if (visable) MgrUI.instance.showPop<SettingPanelScript>(false, null);
+                return;
+            }
+            InitUI();
+        }
+        base.UpdateUI();
+    }
+
+    public void InitUI()
+    {
+        var t = panel!.Transform;
+        Setting = UiFind.Get<Text>(t, TitlePath);
+        Setting_bg = UiFind.Get<Text>(t, TitleShadowPath);
+        SoundName = UiFind.Get<Text>(t, SoundNamePath);
+        MusicName = UiFind.Get<Text>(t, MusicNamePath);
+        FeedName = UiFind.Get<Text>(t, FeedNamePath);
+        RateName = UiFind.Get<Text>(t, RateNamePath);
+        TextEnhance.SetText(Setting, "Settings");
+        TextEnhance.SetText(Setting_bg, "Settings");
+        TextEnhance.SetText(SoundName, "Sound");
+        TextEnhance.SetText(MusicName, "Music");
+        TextEnhance.SetText(FeedName, "Feedback");
+        TextEnhance.SetText(RateName, "Do you like our game?");
+        TextEnhance.SetText(UiFind.Get<Text>(t, FeedButtonTextPath), "Write us");
+        TextEnhance.SetText(UiFind.Get<Text>(t, RateButtonTextPath), "Rate us");
+
+        SoundToggle = UiFind.Get<SounSliderBtn>(t, SoundTogglePath);
+        MusicToggle = UiFind.Get<SliderButton>(t, MusicTogglePath);
+        // The toggles showed the stored switches when they were created; only later moves are reported.
+        SoundToggle.SetUp();
+        MusicToggle.SetUp();
+        SoundToggle.OnChange += OnSoundToggleValueChange;
+        MusicToggle.OnChange += OnMusicToggleValueChange;
+
+        closeBtn = UiFind.Get<Button>(t, CloseButtonPath);
+        FeedBack = UiFind.Get<Button>(t, FeedButtonPath);
+        RateUs = UiFind.Get<Button>(t, RateButtonPath);
+        MgrInput.Get(closeBtn).onClick = OnCloseBtnClick;
+        MgrInput.Get(FeedBack).onClick = OnFeedBackClick;
+        MgrInput.Get(RateUs).onClick = OnRateClick;
+    }
+
+    public void OnCloseBtnClick(GameObject obj) => ClosePop();
+
+    public void ClosePop() => MgrUI.instance.showPop<SettingPanelScript>(false, null);
+
+    public void OnFeedBackClick(GameObject obj) => MgrUI.instance.showPop<FeedbackPanel>(true, null);
+
+    public void OnRateClick(GameObject obj) => MgrUI.instance.showPop<PopUpWinEvaluatePanel>(true, null);
+
+    public void OnSoundToggleValueChange(bool set) => MgrSound.instance.muteSound = !set;
+
+    public void OnMusicToggleValueChange(bool set) => MgrSound.instance.muteMusic = !set;
+}

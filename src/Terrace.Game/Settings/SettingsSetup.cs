@@ -1,0 +1,45 @@
+using Terrace.Engine.Platform;
+using Terrace.Engine.Runtime;
+using Terrace.Engine.Scene;
+using Terrace.Game.Config;
+using Terrace.Game.Core;
+using Terrace.Game.Garden.Ui;
+using Terrace.Game.Notifications;
+using Terrace.Game.Services;
+using EngineSettings = Terrace.Engine.Platform.Settings;
+
+namespace Terrace.Game.Settings;
+
+/// <summary>
+/// Joins sound, the Back key, the rating prompt, notifications and the consent notice to the boot. The
+/// game's entry runs <see cref="Setup"/> once per boot, before the scene loads.
+/// </summary>
+public static class SettingsSetup
+{
+    /// <param name="settings">The host's settings; read from the assets folder, environment and arguments when null.</param>
+    public static void Setup(World world) => Setup(world, world.Services.TryGet<EngineSettings>());
+
+    public static void Setup(World world, EngineSettings? settings)
+    {
+        settings ??= EngineSettings.FromProcess(GameAssets.Root, Environment.GetCommandLineArgs().Skip(1));
+        RateSettings.StorePage = settings.GetString(RateSettings.StorePageKey, RateSettings.DefaultStorePage);
+        if (!world.Services.Has<ILocalNotifications>())
+            world.Services.Set<ILocalNotifications>(new DesktopLocalNotifications(DesktopDevice.DataFolder(), world.Clock));
+        MgrUI.Hooks.AfterLanguage += () => CtrRate.instance.Init(null);
+        Main.Hooks.AfterManagers += AfterManagers;
+    }
+
+    /// <summary>The end of boot: sound, then notifications, then the consent check; and the Back key from now on.</summary>
+    public static void AfterManagers()
+    {
+        MgrSound.instance.Init(null);
+        NotificationController.Init();
+        GDPRPopup.showGDPR();
+        if (World.Current.Find(BackKeyWatcher.ObjectName, includeInactive: true) == null)
+        {
+            var watcher = new GameObject(BackKeyWatcher.ObjectName);
+            watcher.DontDestroyOnLoad();
+            watcher.AddComponent<BackKeyWatcher>();
+        }
+    }
+}
