@@ -12,7 +12,7 @@ public sealed class DesktopClock : TimeProvider
     private readonly DateTimeOffset _origin;
     private readonly bool _followsSystem;
     private readonly Stopwatch? _real;
-    private TimeSpan _stepped;
+    private double _steppedSeconds;
     private TimeSpan _offset;
 
     private DesktopClock(DateTimeOffset origin, bool followsSystem, bool real)
@@ -33,13 +33,14 @@ public sealed class DesktopClock : TimeProvider
     public override DateTimeOffset GetUtcNow()
     {
         if (_followsSystem) return DateTimeOffset.UtcNow + _offset;
-        return _origin + (_real?.Elapsed ?? _stepped) + _offset;
+        return _origin + (_real?.Elapsed ?? TimeSpan.FromSeconds(_steppedSeconds)) + _offset;
     }
 
     /// <summary>A frame went by (ignored by a real clock, which measures time itself).</summary>
-    public void Step(TimeSpan frame)
+    public void Step(double seconds)
     {
-        if (_real == null) _stepped += frame;
+        // Summed as seconds, not ticks: 1/60 s rounds to whole ticks and would drift by a tick a frame.
+        if (_real == null) _steppedSeconds += seconds;
     }
 
     /// <summary>Moves the clock ahead (or back with a negative span) without running frames.</summary>

@@ -103,7 +103,7 @@ public sealed class GameSession : IDisposable
     /// <summary>One frame of <paramref name="realDelta"/> seconds.</summary>
     public void Step(float realDelta = FrameDelta)
     {
-        Clock.Step(TimeSpan.FromSeconds(realDelta));
+        Clock.Step(realDelta);
         World.Step(realDelta);
         _speakers?.Update();
         Frame++;

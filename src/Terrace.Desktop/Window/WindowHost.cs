@@ -21,6 +21,7 @@ public sealed class WindowHost : IAutomationHost, IDisposable
     private readonly LifecycleMapper _lifecycle;
     private readonly ShutdownSignal _signal;
     private bool _fixedStep;
+    private BenchReport? _bench;
 
     private WindowHost(GameSession session, Renderer renderer, ShutdownSignal signal)
     {
@@ -48,43 +49,59 @@ public sealed class WindowHost : IAutomationHost, IDisposable
     public static int Run(DesktopSettings settings, DesktopOptions options, IGameEntry entry, string? script,
         ShutdownSignal signal, TextWriter stdout, TextWriter stderr)
     {
+        var resources = Path.Combine(settings.AssetsDir, "Resources");
+        var fonts = new FontLibrary(resources);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The world, the preferences, the sound card and the scene need no window: they are made while
+        // the window opens, which is most of a start-up otherwise spent waiting.
+        var starting = Task.Run(() => GameSession.Start(settings, options, entry,
+            RaylibAudioBackend.Open(settings.MusicVolume, settings.SoundVolume), DesktopClock.Real(options.Now),
+            fonts, (settings.Width, settings.Height)));
+
         // No high-DPI flag: raylib 5.5 misreports sizes after a resize with it on Linux; scale by the DPI instead.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(settings.Width, settings.Height, GameInfo.Title);
-        if (!Raylib.IsWindowReady())
+        GameSession session;
+        try { session = starting.GetAwaiter().GetResult(); }
+        catch
         {
-            stderr.WriteLine("terrace: cannot open a window (no display?); use --headless to run without one");
-            return DesktopApp.ExitFailed;
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            throw;
         }
-        try
+        using (session)
         {
-            var dpi = Raylib.GetWindowScaleDPI();
-            if (dpi.X > 1.01f || dpi.Y > 1.01f)
-                Raylib.SetWindowSize((int)MathF.Round(settings.Width * dpi.X), (int)MathF.Round(settings.Height * dpi.Y));
-            Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(settings.TargetFps);
+            if (!Raylib.IsWindowReady())
+            {
+                stderr.WriteLine("terrace: cannot open a window (no display?); use --headless to run without one");
+                return DesktopApp.ExitFailed;
+            }
+            try
+            {
+                var dpi = Raylib.GetWindowScaleDPI();
+                if (dpi.X > 1.01f || dpi.Y > 1.01f)
+                    Raylib.SetWindowSize((int)MathF.Round(settings.Width * dpi.X), (int)MathF.Round(settings.Height * dpi.Y));
+                Raylib.SetExitKey(KeyboardKey.Null);
+                Raylib.SetTargetFPS(settings.TargetFps);
+                session.World.MakeCurrent();
+                session.World.ScreenSize = new Vector2(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
 
-            var resources = Path.Combine(settings.AssetsDir, "Resources");
-            var fonts = new FontLibrary(resources);
-            using var renderer = new Renderer(resources, fonts);
-            using var session = GameSession.Start(settings, options, entry, RaylibAudioBackend.Open(settings.MusicVolume, settings.SoundVolume), DesktopClock.Real(options.Now),
-                fonts, (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
-            using var host = new WindowHost(session, renderer, signal);
-
-            host._fixedStep = script != null;
-            var code = DesktopApp.RunScript(host, script, stdout, stderr);
-            if (code != DesktopApp.ExitOk) return code;
-            host._fixedStep = false;
-            var limit = options.Frames ?? (script != null ? 0 : int.MaxValue);
-            while (session.Frame < limit && !session.Ended && host.RunFrame()) { }
-            if (options.Screenshot is { } shot) host.Screenshot(shot);
-            session.Quit();
-            return DesktopApp.ExitOk;
-        }
-        finally
-        {
-            Raylib.CloseWindow();
+                using var renderer = new Renderer(resources, fonts);
+                using var host = new WindowHost(session, renderer, signal) { _bench = BenchReport.FromEnvironment(stderr) };
+                host._fixedStep = script != null;
+                var code = DesktopApp.RunScript(host, script, stdout, stderr);
+                if (code != DesktopApp.ExitOk) return code;
+                host._fixedStep = false;
+                var limit = options.Frames ?? (script != null ? 0 : int.MaxValue);
+                while (session.Frame < limit && !session.Ended && host.RunFrame()) { }
+                host._bench?.Finish();
+                if (options.Screenshot is { } shot) host.Screenshot(shot);
+                session.Quit();
+                return DesktopApp.ExitOk;
+            }
+            finally
+            {
+                Raylib.CloseWindow();
+            }
         }
     }
 
@@ -106,6 +123,7 @@ public sealed class WindowHost : IAutomationHost, IDisposable
         Raylib.ClearBackground(Renderer.Background);
         _renderer.Draw(world.DrawList, Renderer.ScaleOf(world.DrawList));
         Raylib.EndDrawing();
+        _bench?.FramePresented(world.DrawList);
         return true;
     }
 

@@ -1,0 +1,46 @@
+using Terrace.Desktop.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Terrace.Desktop.Tests;
+
+/// <summary>The real window, on a virtual display where there is no real one: renders the demo scene and reads a screenshot back.</summary>
+public sealed class WindowTests(ITestOutputHelper output)
+{
+    private static readonly (byte R, byte G, byte B) Background = (0xCD, 0xE8, 0xC4);
+
+    [DisplayFact]
+    public void Demo_scene_screenshot_shows_its_colours_where_they_belong_and_a_tap_reaches_the_button()
+    {
+        using var temp = new TempFolder();
+        var shot = temp.File("demo.png");
+        var script = temp.File("script.txt");
+        File.WriteAllText(script, $"frames 3\nshot {shot}\ntap Demo/Button\ndump\n");
+
+        var (code, stdout, stderr) = ProgramRunner.Run(["--data-dir", temp.Path, "--script", script], needsDisplay: true, TimeSpan.FromSeconds(90));
+        output.WriteLine(stderr);
+        Assert.Equal(0, code);
+        Assert.Contains("\"Tapped once\"", stdout);
+
+        var png = PngReader.Load(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        // Canvas units are 1080 × 1920 at this size: a pixel is two units.
+        Near(Background, png[5, 5], "background");
+        Near(Background, png[245, 145], "radial fill: the quarter before its start is empty");
+        Near((0xFF, 0x98, 0x00), png[285, 185], "radial fill: bottom-right");
+        Near((0xFF, 0x98, 0x00), png[245, 185], "radial fill: bottom-left");
+        Near((113, 166, 194), png[365, 165], "blue square at canvas-group alpha 0.5 over the background");
+        Near(Background, png[35, 235], "vertical fill: the top half is empty");
+        Near((0x8E, 0x24, 0xAA), png[35, 265], "vertical fill: the bottom half");
+        Near(Background, png[270, 880], "below the masked scroll view, where a row would overflow");
+        var row = png[270, 622];
+        Assert.True(row.R > 200 && row.B < 120, $"a scroll row is orange, got {row}");
+        var button = png[110, 415];
+        Assert.True(button.G > button.R && button.G > button.B, $"the button is green, got {button}");
+    }
+
+    private static void Near((byte R, byte G, byte B) expected, (byte R, byte G, byte B) actual, string what)
+    {
+        var close = Math.Abs(expected.R - actual.R) <= 3 && Math.Abs(expected.G - actual.G) <= 3 && Math.Abs(expected.B - actual.B) <= 3;
+        Assert.True(close, $"{what}: expected {expected}, got {actual}");
+    }
+}
