@@ -16,12 +16,25 @@ public static partial class DeviceInfo
     /// </summary>
     public static DeviceFacts Facts
     {
-        get => _facts ??= DesktopDevice.Gather();
+        get
+        {
+            DeviceReset.Ensure();
+            return _facts ??= DesktopDevice.Gather();
+        }
         set
         {
+            DeviceReset.Ensure();
             _facts = value;
             _allInfo = null;
         }
+    }
+
+    /// <summary>Registers the reset of the cached values with the game's reset on first use.</summary>
+    private static class DeviceReset
+    {
+        static DeviceReset() => Core.GameReset.Register(ResetDevice);
+
+        public static void Ensure() { }
     }
 
     /// <summary>Clears the cached description and values (tests, a new run).</summary>

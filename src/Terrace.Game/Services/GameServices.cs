@@ -20,11 +20,7 @@ public static class GameServices
 
     public static ServicesSettings Settings { get; private set; } = new();
 
-    static GameServices() => GameReset.Register(() =>
-    {
-        Settings = new ServicesSettings();
-        DeviceInfo.ResetDevice();
-    });
+    static GameServices() => GameReset.Register(() => Settings = new ServicesSettings());
 
     /// <summary>
     /// Takes the settings and the platform stand-ins and sets the boot's analytics hook. Stand-ins
