@@ -3,6 +3,9 @@ namespace Terrace.Desktop.Boot;
 /// <summary>The one place that decides which entry the program boots.</summary>
 public static class GameEntries
 {
-    /// <summary>The game's scene does not exist yet, so the program opens on the demo scene.</summary>
+    /// <summary>
+    /// The demo scene until the game's main scene loads from a clean tree; then return a
+    /// <see cref="GameSceneEntry"/> here.
+    /// </summary>
     public static IGameEntry Default() => new DemoEntry();
 }

@@ -1,0 +1,10 @@
+using Terrace.Engine.Runtime;
+using Terrace.Game;
+
+namespace Terrace.Desktop.Boot;
+
+/// <summary>The game itself: its entry registers its subsystems and loads its main scene.</summary>
+public sealed class GameSceneEntry : IGameEntry
+{
+    public void Boot(World world) => GameEntry.Boot(world);
+}
