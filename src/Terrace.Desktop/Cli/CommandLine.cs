@@ -27,11 +27,12 @@ public static class CommandLine
         var headless = new Option<bool>("--headless") { Description = "Run without a window, on a virtual clock" };
         var frames = new Option<int?>("--frames") { Description = "Quit after N frames", HelpName = "N" };
         var screenshot = new Option<string>("--screenshot") { Description = "Write a PNG after the last frame (windowed only)", HelpName = "PNG" };
+        var adTest = new Option<bool>("--ad-test") { Description = "Open the ad networks test screen instead of the game" };
         var script = new Option<string>("--script") { Description = "Run automation commands from FILE, or from standard input with -", HelpName = "FILE|-" };
 
         var root = new RootCommand("Terrace, an idle garden game")
         {
-            dataDir, assets, settings, pref, now, width, height, headless, frames, screenshot, script,
+            dataDir, assets, settings, pref, now, width, height, headless, frames, screenshot, script, adTest,
         };
         var result = root.Parse(args);
 
@@ -77,6 +78,7 @@ public static class CommandLine
             Frames = frameCount,
             Screenshot = result.GetValue(screenshot),
             Script = result.GetValue(script),
+            AdTest = result.GetValue(adTest),
         };
         if (options.Headless && options.Screenshot != null) errors.Add("--screenshot needs a window; leave out --headless");
         return errors.Count > 0 ? new ParsedCommandLine(null, errors, null) : new ParsedCommandLine(options, [], null);

@@ -14,6 +14,9 @@ public sealed record DesktopOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
 
+    /// <summary>Open the ad networks test screen instead of the game.</summary>
+    public bool AdTest { get; init; }
+
     /// <summary>A script file, or "-" for standard input.</summary>
     public string? Script { get; init; }
 }

@@ -19,7 +19,7 @@ public sealed class AdVideoPlayer : Behaviour
     /// <summary>Above any sorting order the game uses.</summary>
     public const int OverlaySortingOrder = 30000;
 
-    private static readonly Color Backdrop = new(0.04f, 0.04f, 0.06f, 0.97f);
+    private static readonly Color Backdrop = new(0.04f, 0.04f, 0.06f);
     private static readonly Color Ink = new(0.95f, 0.95f, 0.95f);
 
     private Text? _countdown;
