@@ -35,11 +35,12 @@ public class BootTests : IDisposable
         Assert.True(host.StepUntil(() => host.World.Find("Loading", includeInactive: true) == null, maxFrames: 300));
 
         // Floor 1 is planted and grown on a fresh game: it produces every second.
-        var before = ModelUser.userEnergy;
-        host.StepSeconds(1.05);
-        var perSecond = ModelUser.userEnergy - before;
-        Assert.True(perSecond > Terrace.Game.Numbers.BigInt.zero);
-        Assert.Equal(ModelLayers.instance.CalculateTotalProductionSpeed().Str, perSecond.Str);
+        var gains = new List<string>();
+        var last = ModelUser.userEnergy;
+        MgrMsg.EnergyChange += e => { gains.Add((e - last).Str); last = e; };
+        host.StepSeconds(3.05);
+        Assert.InRange(gains.Count, 3, 4);
+        Assert.All(gains, g => Assert.Equal(ModelLayers.instance.CalculateTotalProductionSpeed().Str, g));
 
         host.Pause();
         var savedUser = _prefs!.GetString(CtrPersistence.userKey);
@@ -50,7 +51,8 @@ public class BootTests : IDisposable
         var second = BootGame(later);
         Assert.True(second.StepUntil(() => Main.inited, maxFrames: 300));
         Assert.Equal(savedUser, ModelUser.PersistenceStr);
-        Assert.InRange(CtrPersistence.GetOfflineSeconds(), 600, 601);
+        // The second boot itself takes a few frames of wall-clock time.
+        Assert.InRange(CtrPersistence.GetOfflineSeconds(), 600, 605);
     }
 
     [Theory]
