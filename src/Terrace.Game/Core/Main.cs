@@ -5,6 +5,9 @@ using Terrace.Engine.Scene;
 using Terrace.Engine.Tweening;
 using Terrace.Engine.UI;
 using Terrace.Game.Config;
+using Terrace.Game.Garden.Effects;
+using Terrace.Game.Garden.Scroll;
+using Terrace.Game.Garden.Ui;
 using Terrace.Game.Garden;
 using Terrace.Game.I18n;
 using Terrace.Game.Skills;
@@ -36,6 +39,12 @@ public sealed class Main : Behaviour
         ("ModelConfs", () => ModelConfs.instance),
         ("ModelLanguage", () => ModelLanguage.instance),
         ("RewardAdUtil", () => global::Terrace.Game.Ads.RewardAdUtil.instance),
+        ("MgrUI", () => MgrUI.instance),
+        ("MainScroll", () => MainScroll.instance),
+        ("MgrUpText", () => MgrUpText.instance),
+        ("MgrEnergyBall", () => MgrEnergyBall.instance),
+        ("MgrEffect", () => MgrEffect.instance),
+        ("MgrClickEffect", () => MgrClickEffect.instance),
         // The skill screens join the panel manager's start-up, which runs before this manager's turn.
         ("CtrOfflineBonus", () => { SkillScreens.Register(); return CtrOfflineBonus.instance; }),
     };

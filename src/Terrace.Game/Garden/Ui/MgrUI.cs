@@ -4,6 +4,8 @@ using Terrace.Game.Garden.Effects;
 using Terrace.Game.Garden.Panels;
 using Terrace.Game.Garden.TopBar;
 using Terrace.Game.I18n;
+using Terrace.Game.Settings;
+using Terrace.Game.Skills;
 
 namespace Terrace.Game.Garden.Ui;
 
@@ -39,10 +41,12 @@ public sealed class MgrUI : SingleMono<MgrUI>
     public override void Init(Action? initComplete)
     {
         base.Init(initComplete);
-        PopCanvas = UiFind.Global("PopCanvas").Transform;
+        PopCanvas = (UiFind.ByName("PopCanvas") ?? throw new InvalidOperationException("The scene has no \"PopCanvas\"")).Transform;
         PopBG = PopCanvas.GetChild(0).GameObject;
-        SlideUpCanvas = UiFind.Global("SlideUpCanvas").Transform;
+        SlideUpCanvas = (UiFind.ByName("SlideUpCanvas") ?? throw new InvalidOperationException("The scene has no \"SlideUpCanvas\"")).Transform;
 
+        Main.Hooks.AfterManagers += StartSound;
+        ModelSkills.Presentation ??= new GardenSkillPresentation();
         MainUITopHead.instance.Init(null);
         Hooks.AfterTopHead?.Invoke();
         ToastMgr.instance.Init(null);
@@ -56,6 +60,8 @@ public sealed class MgrUI : SingleMono<MgrUI>
         initing = false;
         initComplete?.Invoke();
     }
+
+    private static void StartSound() => MgrSound.instance.Init(null);
 
     public T GetPanel<T>() where T : BaseUI, new() => GameObject.GetComponent<T>() ?? GameObject.AddComponent<T>();
 
