@@ -65,8 +65,9 @@ public sealed class RewardAdUtil : SingleMono<RewardAdUtil>
 
     public override void DoUpdate()
     {
-        if (!inited) return;
+        // The banner has no manager of its own; it is pumped here, booted or not.
         VLBannerAdRequester.instance?.DoUpdate();
+        if (!inited) return;
         if (rewardListener.loaded)
         {
             rewardListener.loaded = false;
