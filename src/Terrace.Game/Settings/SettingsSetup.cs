@@ -3,6 +3,7 @@ using Terrace.Engine.Runtime;
 using Terrace.Engine.Scene;
 using Terrace.Game.Config;
 using Terrace.Game.Core;
+using Terrace.Game.Garden.TopBar;
 using Terrace.Game.Garden.Ui;
 using Terrace.Game.Notifications;
 using Terrace.Game.Services;
@@ -26,6 +27,7 @@ public static class SettingsSetup
         if (!world.Services.Has<ILocalNotifications>())
             world.Services.Set<ILocalNotifications>(new DesktopLocalNotifications(DesktopDevice.DataFolder(), world.Clock));
         MgrUI.Hooks.AfterLanguage += () => CtrRate.instance.Init(null);
+        MainUITopHead.OpenSettings = () => MgrUI.instance.showPop<SettingPanelScript>(true, null);
         Main.Hooks.AfterManagers += AfterManagers;
     }
 
