@@ -105,20 +105,26 @@ public sealed class MgrConfig : SingleMono<MgrConfig>
 
     private IEnumerator Fetch(string url, Action<string> callback)
     {
+        // The files are small and local: read at once, deliver on the next frame, so every run of the
+        // start-up takes the same frames whatever the disk and thread pool are doing.
+        string? text = null;
+        Exception? error = null;
         var path = Path.Combine(GameAssets.StreamingAssets, url);
-        var task = File.Exists(path) ? File.ReadAllTextAsync(path) : null;
-        if (task == null)
+        try
         {
-            Fail(url, "is missing", null);
+            if (File.Exists(path)) text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e;
+        }
+        yield return null;
+        if (string.IsNullOrEmpty(text))
+        {
+            Fail(url, error != null ? "cannot be read" : text == null ? "is missing" : "is empty", error);
             yield break;
         }
-        yield return new WaitUntil(() => task.IsCompleted);
-        if (task.IsFaulted || string.IsNullOrEmpty(task.Result))
-        {
-            Fail(url, task.IsFaulted ? "cannot be read" : "is empty", task.Exception?.GetBaseException());
-            yield break;
-        }
-        callback(task.Result);
+        callback(text);
     }
 
     private static void Fail(string file, string what, Exception? e)
