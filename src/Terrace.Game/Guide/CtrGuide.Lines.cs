@@ -69,8 +69,10 @@ public sealed partial class CtrGuide
         GuideStepPool.EndGuideStepCommon();
         if (GuideOrderSign == 0)
         {
+            // Idle from now on: the frame update that would clear these no longer runs.
             inited = false;
             lastGuideOrder = -1;
+            curGuideLine = null;
         }
     }
 

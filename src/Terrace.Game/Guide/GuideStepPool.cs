@@ -151,9 +151,21 @@ public static partial class GuideStepPool
     }
 
     /// <summary>An element below "UIRoot" by path, active or not.</summary>
-    internal static GameObject? FindElement(string path) => root?.Transform.Find(path, includeInactive: true)?.GameObject;
+    internal static GameObject? FindElement(string path) => Find(path, includeInactive: true);
 
     /// <summary>An element below "UIRoot" by path, only when it and its parents are active.</summary>
     internal static GameObject? FindActiveElement(string path) =>
-        root?.Transform.Find(path, includeInactive: false)?.GameObject is { ActiveInHierarchy: true } go ? go : null;
+        Find(path, includeInactive: false) is { ActiveInHierarchy: true } go ? go : null;
+
+    private static GameObject? Find(string path, bool includeInactive)
+    {
+        if (root == null) return null;
+        var found = root.Transform.Find(path, includeInactive);
+        // A panel made from its template may have been renamed after the template, without "(Clone)".
+        if (found == null && path.Contains(CloneSuffix, StringComparison.Ordinal))
+            found = root.Transform.Find(path.Replace(CloneSuffix, "", StringComparison.Ordinal), includeInactive);
+        return found?.GameObject;
+    }
+
+    private const string CloneSuffix = "(Clone)";
 }
