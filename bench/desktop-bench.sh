@@ -24,14 +24,14 @@ figure() { sed -nE "s/^$1 ([0-9.]+)$/\1/p" | tail -1; }
 
 # The bare program draws one textured quad over each draw item's box: same count, same pixels.
 quads="$data/quads.txt"
-count=$(TERRACE_BENCH_QUADS="$quads" "${wrap[@]}" dotnet "$game" --data-dir "$data" --frames 1 2>&1 | figure draw-items)
+count=$(TERRACE_BENCH_QUADS="$quads" "${wrap[@]}" dotnet "$game" --demo --data-dir "$data" --frames 1 2>&1 | figure draw-items)
 echo "demo scene: $count draw items; the bare program draws $count textured quads over the same boxes"
 
 median() { sort -g | awk '{a[NR]=$1} END {print (NR%2 ? a[(NR+1)/2] : (a[NR/2]+a[NR/2+1])/2)}'; }
 
 game_start=(); bare_start=()
 for i in $(seq "$runs"); do
-  game_start+=("$("${wrap[@]}" dotnet "$game" --data-dir "$data" --frames 1 2>&1 | figure first-frame-ms)")
+  game_start+=("$("${wrap[@]}" dotnet "$game" --demo --data-dir "$data" --frames 1 2>&1 | figure first-frame-ms)")
   bare_start+=("$("${wrap[@]}" dotnet "$bare" "$picture" "$quads" 1 2>&1 | figure first-frame-ms)")
 done
 gs=$(printf '%s\n' "${game_start[@]}" | median)
@@ -39,7 +39,7 @@ bs=$(printf '%s\n' "${bare_start[@]}" | median)
 
 game_frame=(); bare_frame=()
 for i in $(seq 3); do
-  game_frame+=("$("${wrap[@]}" dotnet "$game" --data-dir "$data" --frames "$frames" 2>&1 | figure cpu-ms-per-frame)")
+  game_frame+=("$("${wrap[@]}" dotnet "$game" --demo --data-dir "$data" --frames "$frames" 2>&1 | figure cpu-ms-per-frame)")
   bare_frame+=("$("${wrap[@]}" dotnet "$bare" "$picture" "$quads" "$frames" 2>&1 | figure cpu-ms-per-frame)")
 done
 gf=$(printf '%s\n' "${game_frame[@]}" | median)

@@ -48,7 +48,7 @@ public static class DesktopApp
 
         using var log = new LogFile(settings.DataDir);
         using var signal = new ShutdownSignal();
-        entry ??= options.AdTest ? new AdTestEntry() : GameEntries.Default();
+        entry ??= options.AdTest ? new AdTestEntry() : options.Demo ? new DemoEntry() : GameEntries.Default();
         try
         {
             return options.Headless

@@ -16,7 +16,7 @@ public sealed class AutomationTests : IDisposable
         File.WriteAllText(file, script);
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        var code = DesktopApp.Run(["--headless", "--data-dir", _temp.Path, "--script", file, .. extra], TextReader.Null, stdout, stderr);
+        var code = DesktopApp.Run(["--demo", "--headless", "--data-dir", _temp.Path, "--script", file, .. extra], TextReader.Null, stdout, stderr);
         return (code, stdout.ToString(), stderr.ToString());
     }
 

@@ -9,7 +9,7 @@ public sealed class SignalTests
     public void Sigterm_closes_a_running_game_the_way_quitting_does()
     {
         using var temp = new TempFolder();
-        var (code, _, stderr) = ProgramRunner.Run(["--headless", "--data-dir", temp.Path, "--pref", "before=kept"], needsDisplay: false,
+        var (code, _, stderr) = ProgramRunner.Run(["--demo", "--headless", "--data-dir", temp.Path, "--pref", "before=kept"], needsDisplay: false,
             TimeSpan.FromSeconds(60), started: p =>
             {
                 // Give it time to be running its frames, then ask it to stop as a service manager would.

@@ -16,7 +16,7 @@ public sealed class WindowTests(ITestOutputHelper output)
         var script = temp.File("script.txt");
         File.WriteAllText(script, $"frames 3\nshot {shot}\ntap Demo/Button\ndump\n");
 
-        var (code, stdout, stderr) = ProgramRunner.Run(["--data-dir", temp.Path, "--script", script], needsDisplay: true, TimeSpan.FromSeconds(90));
+        var (code, stdout, stderr) = ProgramRunner.Run(["--demo", "--data-dir", temp.Path, "--script", script], needsDisplay: true, TimeSpan.FromSeconds(90));
         output.WriteLine(stderr);
         Assert.Equal(0, code);
         Assert.Contains("\"Tapped once\"", stdout);

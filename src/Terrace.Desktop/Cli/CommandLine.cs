@@ -28,11 +28,12 @@ public static class CommandLine
         var frames = new Option<int?>("--frames") { Description = "Quit after N frames", HelpName = "N" };
         var screenshot = new Option<string>("--screenshot") { Description = "Write a PNG after the last frame (windowed only)", HelpName = "PNG" };
         var adTest = new Option<bool>("--ad-test") { Description = "Open the ad networks test screen instead of the game" };
+        var demo = new Option<bool>("--demo") { Description = "Open the widget demo scene instead of the game" };
         var script = new Option<string>("--script") { Description = "Run automation commands from FILE, or from standard input with -", HelpName = "FILE|-" };
 
         var root = new RootCommand("Terrace, an idle garden game")
         {
-            dataDir, assets, settings, pref, now, width, height, headless, frames, screenshot, script, adTest,
+            dataDir, assets, settings, pref, now, width, height, headless, frames, screenshot, script, adTest, demo,
         };
         var result = root.Parse(args);
 
@@ -79,6 +80,7 @@ public static class CommandLine
             Screenshot = result.GetValue(screenshot),
             Script = result.GetValue(script),
             AdTest = result.GetValue(adTest),
+            Demo = result.GetValue(demo),
         };
         if (options.Headless && options.Screenshot != null) errors.Add("--screenshot needs a window; leave out --headless");
         return errors.Count > 0 ? new ParsedCommandLine(null, errors, null) : new ParsedCommandLine(options, [], null);

@@ -16,6 +16,7 @@ public sealed record DesktopOptions
 
     /// <summary>Open the ad networks test screen instead of the game.</summary>
     public bool AdTest { get; init; }
+    public bool Demo { get; init; }
 
     /// <summary>A script file, or "-" for standard input.</summary>
     public string? Script { get; init; }
