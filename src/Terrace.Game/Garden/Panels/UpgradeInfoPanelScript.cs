@@ -80,6 +80,8 @@ public sealed partial class UpgradeInfoPanelScript : BaseUI
         {
             I18n.TextEnhance.ResetText(panel, true);
             panel.SetActive(true);
+            // Drawn over the other slide panel (the skill panel's header shares the bottom edge).
+            panel.Transform.SetAsLastSibling();
             ShowUpgradeInfoPanel(ushort.Parse(param ?? "0", CultureInfo.InvariantCulture));
         }
         else HideUpgradeInfoPanel(null);

@@ -64,7 +64,7 @@ public sealed class InfiniteScroll : Behaviour
             listItem.Add(row);
         }
         setItemCount(allItemCount);
-        SetContentPos(-layerHeight * layerInd, false);
+        SetContentPos(-this.layerHeight * layerInd, false);
         scrollRect?.OnValueChanged.AddListener(ScrollListen);
     }
 
@@ -126,11 +126,20 @@ public sealed class InfiniteScroll : Behaviour
         if (scrollRect != null) scrollRect.Vertical = EngineInput.TouchCount < 2;
     }
 
-    /// <summary>Moves at most one row per change, from the end that left the view to the other.</summary>
+    /// <summary>
+    /// Recycles rows from the end that left the view to the other. A drag moves at most one row per
+    /// change; a jump (a position set at once) repeats the step until the rows cover the view again.
+    /// </summary>
     public void ScrollListen(Vector2 pos)
     {
         if (content == null || listItem.Count == 0) return;
-        thisY = -content.AnchoredPosition.Y;
+        for (var guard = 0; guard <= allItemCount && RecycleOne(); guard++) { }
+    }
+
+    private bool RecycleOne()
+    {
+        var moved = false;
+        thisY = -content!.AnchoredPosition.Y;
         if (lastY > thisY)
         {
             if (indexBase > 0)
@@ -145,6 +154,7 @@ public sealed class InfiniteScroll : Behaviour
                     indexBase -= 1;
                     setLayerInfo?.Invoke(indexBase, top);
                     top.SetActive(true);
+                    moved = true;
                 }
             }
         }
@@ -161,8 +171,11 @@ public sealed class InfiniteScroll : Behaviour
                 indexBase += 1;
                 setLayerInfo?.Invoke(oldBase + realItemCount, bottom);
                 bottom.SetActive(true);
+                moved = true;
             }
         }
-        lastY = thisY;
+        // Keep the direction of a jump for its next step.
+        if (!moved) lastY = thisY;
+        return moved;
     }
 }
