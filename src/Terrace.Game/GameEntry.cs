@@ -12,16 +12,26 @@ public static class GameEntry
 {
     public const string MainScene = "Scenes/Main";
 
-    /// <summary>Each subsystem's set-up, run once before the scene loads (analytics, ads, sound…).</summary>
-    public static readonly List<Action<World>> Setups = new();
+    /// <summary>
+    /// Each subsystem's set-up, in order, run after the statics were reset and before the scene loads:
+    /// the server side first (analytics listens before anyone else), then settings and the tutorial.
+    /// </summary>
+    public static readonly IReadOnlyList<Action<World>> Setups =
+    [
+        Services.ServicesEntry.Apply,
+        Settings.SettingsSetup.Setup,
+        Guide.GuideSetup.Apply,
+    ];
 
-    public static void Boot(World world)
+    /// <param name="beforeScene">One more set-up step after the subsystems' (tests put stand-ins in place here).</param>
+    public static void Boot(World world, Action<World>? beforeScene = null)
     {
         world.MakeCurrent();
         GameReset.All();
         GameAssets.Root = world.Resources().AssetsRoot;
         if (world.Services.TryGet<IDeviceInfo>() is { } device) Main.SystemMemoryMegabytes = device.SystemMemoryMB;
         foreach (var setup in Setups) setup(world);
+        beforeScene?.Invoke(world);
         SceneLoader.Load(world, MainScene);
     }
 }

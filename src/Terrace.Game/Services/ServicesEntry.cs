@@ -1,5 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-using System.Runtime.CompilerServices;
 using Terrace.Engine.Runtime;
 using PlatformSettings = Terrace.Engine.Platform.Settings;
 
@@ -8,10 +6,6 @@ namespace Terrace.Game.Services;
 /// <summary>Joins the server side to the game's start, with the settings the host registered.</summary>
 public static class ServicesEntry
 {
-    [ModuleInitializer]
-    [SuppressMessage("Usage", "CA2255", Justification = "The game assembly registers its own subsystem with its own entry point.")]
-    internal static void Register() => GameEntry.Setups.Add(Apply);
-
     /// <summary>Run after the game's statics were reset, before the scene loads.</summary>
     public static void Apply(World world) =>
         GameServices.Setup(world.Services.TryGet<PlatformSettings>() is { } settings ? ServicesSettings.From(settings) : null);

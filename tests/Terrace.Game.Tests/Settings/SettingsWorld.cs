@@ -34,7 +34,6 @@ internal sealed class SettingsWorld : IDisposable
     public World World => Host.World;
     public readonly List<string> Problems = new();
 
-    private readonly Action<World> _setup;
 
     public SettingsWorld(string? conf = GuideDone, string simCountry = "", Action<PreferenceStore>? seed = null)
     {
@@ -51,13 +50,7 @@ internal sealed class SettingsWorld : IDisposable
         Prefs.Flush();
         // The boot clears the game's statics first, so the plugin is put in place by a set-up step.
         var plugin = new DesktopDevicePlugin(simCountry);
-        _setup = w =>
-        {
-            PlayerUtils.Plugin = plugin;
-            SettingsSetup.Setup(w, new EngineSettings());
-        };
-        GameEntry.Setups.Add(_setup);
-        GameEntry.Boot(World);
+        GameEntry.Boot(World, _ => PlayerUtils.Plugin = plugin);
         Assert.True(Host.StepUntil(() => Main.inited, 600), "the game did not finish booting:\n" + string.Join("\n", Problems));
         Assert.True(Host.StepUntil(() => World.Find("Loading", includeInactive: true) == null, 400), "the loading screen stayed");
         Host.Step(1);
@@ -118,7 +111,6 @@ internal sealed class SettingsWorld : IDisposable
 
     public void Dispose()
     {
-        GameEntry.Setups.Remove(_setup);
         Log.MessageReceived -= OnLog;
         Prefs.Dispose();
     }
