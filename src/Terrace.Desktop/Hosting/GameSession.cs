@@ -27,12 +27,13 @@ public sealed class GameSession : IDisposable
     private bool _disposed;
 
     private GameSession(World world, DesktopClock clock, PreferenceStore prefs, RecordingAudioBackend sounds,
-        RaylibAudioBackend? speakers, IGameEntry entry, DesktopSettings settings)
+        RaylibAudioBackend? speakers, IGameEntry entry, DesktopSettings settings, PlatformServices platform)
     {
         World = world;
         Clock = clock;
         Prefs = prefs;
         Sounds = sounds;
+        Platform = platform;
         _speakers = speakers;
         Entry = entry;
         Settings = settings;
@@ -44,6 +45,9 @@ public sealed class GameSession : IDisposable
 
     /// <summary>Every sound started, heard or not.</summary>
     public RecordingAudioBackend Sounds { get; }
+
+    /// <summary>Device facts, ads, links and notifications, as registered on the world.</summary>
+    public PlatformServices Platform { get; }
 
     public IGameEntry Entry { get; }
     public DesktopSettings Settings { get; }
@@ -84,9 +88,11 @@ public sealed class GameSession : IDisposable
         world.Services.Set<IAudioBackend>(sounds);
         world.Services.Set<TimeProvider>(clock);
         world.Services.Set<Settings>(settings.All);
+        var platform = PlatformServices.Register(world, settings, clock);
+        platform.Device.ScreenSize = world.ScreenSize;
         world.Time.TargetFrameRate = settings.TargetFps;
 
-        var session = new GameSession(world, clock, prefs, sounds, speakers, entry, settings);
+        var session = new GameSession(world, clock, prefs, sounds, speakers, entry, settings, platform);
         try
         {
             world.MakeCurrent();
@@ -107,6 +113,14 @@ public sealed class GameSession : IDisposable
         World.Step(realDelta);
         _speakers?.Update();
         Frame++;
+    }
+
+    /// <summary>The window's drawing size changed (or was first known): the world and the device facts follow.</summary>
+    public void Resize(int width, int height)
+    {
+        var size = new System.Numerics.Vector2(Math.Max(1, width), Math.Max(1, height));
+        World.ScreenSize = size;
+        Platform.Device.ScreenSize = size;
     }
 
     /// <summary>Paths of the sounds started since the previous call.</summary>
@@ -151,6 +165,7 @@ public sealed class GameSession : IDisposable
         _disposed = true;
         Prefs.Flush();
         Prefs.Dispose();
+        Platform.Dispose();
         _speakers?.Dispose();
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 using Terrace.Desktop.Audio;
 using Terrace.Desktop.Automation;
@@ -83,7 +82,7 @@ public sealed class WindowHost : IAutomationHost, IDisposable
                 Raylib.SetExitKey(KeyboardKey.Null);
                 Raylib.SetTargetFPS(settings.TargetFps);
                 session.World.MakeCurrent();
-                session.World.ScreenSize = new Vector2(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
+                session.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
                 using var renderer = new Renderer(resources, fonts);
                 using var host = new WindowHost(session, renderer, signal) { _bench = BenchReport.FromEnvironment(stderr) };
@@ -111,7 +110,7 @@ public sealed class WindowHost : IAutomationHost, IDisposable
         if (Raylib.WindowShouldClose() || _signal.Requested) return false;
         var world = Session.World;
         _lifecycle.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
-        world.ScreenSize = new Vector2(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
+        Session.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _input.Feed(world.Input);
 
         // Scripts step exact 1/60 s frames; a player gets real time, capped so a stall is not a leap.

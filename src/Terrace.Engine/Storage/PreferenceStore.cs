@@ -76,6 +76,41 @@ public sealed class PreferenceStore : IDisposable
         return Path.Combine(home, ".local", "share", AppFolder);
     }
 
+    /// <summary>The keys held now, flushed or not, in ordinal order.</summary>
+    public IReadOnlyList<string> Keys
+    {
+        get
+        {
+            lock (_gate)
+            {
+                var keys = _values.Keys.ToArray();
+                Array.Sort(keys, StringComparer.Ordinal);
+                return keys;
+            }
+        }
+    }
+
+    /// <summary>Every preference held now with its type, in ordinal key order: a copy, safe to keep.</summary>
+    public IReadOnlyList<PreferenceEntry> Snapshot()
+    {
+        lock (_gate)
+        {
+            var list = new List<PreferenceEntry>(_values.Count);
+            foreach (var (key, v) in _values)
+            {
+                object value = v.Kind switch
+                {
+                    PreferenceKind.Int => v.Int,
+                    PreferenceKind.Float => v.Float,
+                    _ => v.Text!,
+                };
+                list.Add(new PreferenceEntry(key, v.Kind, value));
+            }
+            list.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
+            return list;
+        }
+    }
+
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

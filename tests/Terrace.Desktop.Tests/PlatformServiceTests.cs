@@ -1,0 +1,79 @@
+using System.Collections;
+using System.Numerics;
+using Terrace.Desktop.Boot;
+using Terrace.Desktop.Cli;
+using Terrace.Desktop.Hosting;
+using Terrace.Desktop.Tests.Support;
+using Terrace.Engine.Platform;
+using Terrace.Engine.Platform.Ads;
+using Terrace.Engine.Runtime;
+
+namespace Terrace.Desktop.Tests;
+
+/// <summary>The services the host registers before the entry boots, so the game builds none of its own.</summary>
+public sealed class PlatformServiceTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    private sealed class SeenAtBoot : IGameEntry
+    {
+        public IDeviceInfo? Device;
+        public AdNetworks? Ads;
+        public IUrlOpener? Urls;
+        public ILocalNotifications? Notifications;
+
+        public void Boot(World world)
+        {
+            Device = world.Services.TryGet<IDeviceInfo>();
+            Ads = world.Services.TryGet<AdNetworks>();
+            Urls = world.Services.TryGet<IUrlOpener>();
+            Notifications = world.Services.TryGet<ILocalNotifications>();
+        }
+    }
+
+    private GameSession Start(IGameEntry entry, DesktopClock clock, IDictionary environment)
+    {
+        var options = CommandLine.Parse(["--headless", "--data-dir", _temp.Path, "--width", "400", "--height", "700"]).Options!;
+        return GameSession.Start(DesktopSettings.Resolve(options, environment), options, entry, null, clock);
+    }
+
+    [Fact]
+    public void Headless_boot_sees_device_facts_ads_from_the_settings_links_and_kept_notifications()
+    {
+        var entry = new SeenAtBoot();
+        var env = new Hashtable { ["TERRACE_ADS_SEED"] = "4242", ["TERRACE_APP_PACKAGEID"] = "test.package" };
+        using var session = Start(entry, DesktopClock.Virtual(new DateTimeOffset(2026, 3, 1, 8, 0, 0, TimeSpan.Zero)), env);
+
+        var device = Assert.IsType<DesktopDeviceInfo>(entry.Device);
+        Assert.Equal(new Vector2(400, 700), device.ScreenSize);
+        Assert.Equal("test.package", device.PackageId);
+        // The id lives in the run's data folder, not the user's default one.
+        Assert.Equal(device.UniqueId, File.ReadAllText(_temp.File(DesktopDeviceInfo.UniqueIdFile)));
+        Assert.Equal(4242, entry.Ads!.Settings.Seed);
+        Assert.IsType<DesktopUrlOpener>(entry.Urls);
+
+        var notifications = Assert.IsType<FileLocalNotifications>(entry.Notifications);
+        notifications.Schedule(3, session.Clock.GetUtcNow().AddHours(2), "Ripe", "Come back");
+        Assert.True(File.Exists(_temp.File(FileLocalNotifications.FileName)));
+        Assert.Same(notifications, session.World.Services.Get<ILocalNotifications>());
+    }
+
+    [Fact]
+    public void Resizing_moves_the_world_and_the_device_size_together()
+    {
+        using var session = Start(new SeenAtBoot(), DesktopClock.Virtual(null), new Hashtable());
+        session.Resize(1024, 0);
+        Assert.Equal(new Vector2(1024, 1), session.World.ScreenSize);
+        Assert.Equal(new Vector2(1024, 1), session.World.Services.Get<IDeviceInfo>().ScreenSize);
+    }
+
+    [Fact]
+    public void A_windowed_run_on_the_real_clock_uses_desktop_notifications()
+    {
+        var entry = new SeenAtBoot();
+        using var session = Start(entry, DesktopClock.Real(null), new Hashtable());
+        Assert.IsType<DesktopLocalNotifications>(entry.Notifications);
+    }
+}
