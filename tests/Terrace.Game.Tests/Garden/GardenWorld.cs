@@ -30,7 +30,7 @@ internal sealed class GardenWorld : IDisposable
     public int VideoRequests;
     public int VideosShown;
 
-    public GardenWorld(Action<PreferenceStore>? seed = null, DateTimeOffset? start = null)
+    public GardenWorld(Action<PreferenceStore>? seed = null, DateTimeOffset? start = null, bool tutorial = false)
     {
         GameReset.All();
         Log.MessageReceived += OnLog;
@@ -40,7 +40,7 @@ internal sealed class GardenWorld : IDisposable
         World.Services.Set(Prefs);
         World.Services.Set<IAudioBackend>(Sound);
         // The tutorial is not what these tests look at: no guide line is due.
-        Prefs.SetString("NewKey_ModelConf", "0,0,en,0,-1");
+        if (!tutorial) Prefs.SetString("NewKey_ModelConf", "0,0,en,0,-1");
         seed?.Invoke(Prefs);
         GameEntry.Boot(World);
         PlugVideo();
