@@ -42,7 +42,7 @@ public sealed class ScriptRunner
             var text = (hash >= 0 ? raw[..hash] : raw).Trim();
             if (text.Length == 0) continue;
             var parts = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            try { Execute(parts[0], parts[1..]); }
+            try { Execute(parts[0], PathArguments(parts[0], parts[1..])); }
             catch (ScriptException) { throw; }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -51,6 +51,14 @@ public sealed class ScriptRunner
             if (QuitRequested) return;
         }
     }
+
+    /// <summary>Object names may hold spaces ("Element (1)"): a path is the rest of the line, or all but a drag's offsets.</summary>
+    private static string[] PathArguments(string command, string[] args) => command switch
+    {
+        "tap" or "down" or "up" when args.Length > 1 => [string.Join(' ', args)],
+        "drag" when args.Length > 3 => [string.Join(' ', args[..^2]), args[^2], args[^1]],
+        _ => args,
+    };
 
     private void Execute(string command, string[] args)
     {
