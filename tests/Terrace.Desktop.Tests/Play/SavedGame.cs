@@ -1,0 +1,30 @@
+using System.Globalization;
+
+namespace Terrace.Desktop.Tests.Play;
+
+/// <summary>
+/// A saved game written the way the game stores it: the four model records and the time of the last
+/// full save, some hours before the start of the run.
+/// </summary>
+internal sealed record SavedGame(DateTimeOffset Now, TimeSpan Away, int UserLevel, string Energy, string Layers, string Skills)
+{
+    /// <summary>Music and sound on, English, no guide line due (sign 0) and none on screen (−1).</summary>
+    public const string Settings = "0,0,en,0,-1";
+
+    public IEnumerable<(string Key, string Value)> Prefs()
+    {
+        yield return ("NewKey_ModelUser", $"{UserLevel.ToString(CultureInfo.InvariantCulture)},{Energy},0");
+        yield return ("NewKey_ModelLayers", Layers);
+        yield return ("NewKey_ModelSkill", Skills);
+        yield return ("NewKey_ModelConf", Settings);
+        yield return ("NewKey_DateTimeNow", StoredTime(Now - Away).ToString("R", CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Local wall-clock seconds since the local time of the Unix epoch, in this machine's zone.</summary>
+    public static double StoredTime(DateTimeOffset at)
+    {
+        var zone = TimeZoneInfo.Local;
+        var epochOffset = zone.GetUtcOffset(DateTimeOffset.UnixEpoch);
+        return at.ToUnixTimeSeconds() + (zone.GetUtcOffset(at) - epochOffset).TotalSeconds;
+    }
+}
