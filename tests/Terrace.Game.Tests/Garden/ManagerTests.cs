@@ -79,6 +79,34 @@ public class ManagerTests
     }
 
     [Fact]
+    public void AnEnergyBallRisesSwaysAndIsReleasedAfterItsFloatAtAnySpeed()
+    {
+        using var g = new GardenWorld();
+        var element = g.Row(0).Transform.Find("ElementsPanel/Element")!.GameObject;
+        // No row on screen: only the ball shown here flies.
+        Terrace.Game.Garden.Scroll.MainScroll.instance.scroll!.content!.AnchoredPosition = new Vector2(0, -100000);
+        g.Host.StepSeconds(1.2);
+        var balls = MgrEnergyBall.instance;
+        foreach (var speed in new[] { 1f, 2f })
+        {
+            g.World.Time.TimeScale = speed;
+            foreach (var b in balls.pool!.list) b.GameObject.SetActive(false);
+            balls.showEnergyBall(element);
+            var ball = balls.pool.list.Single(b => b.GameObject.ActiveSelf);
+            var start = ball.Transform.LocalPosition;
+            g.Host.StepSeconds(0.375 * speed);
+            Assert.InRange(ball.Transform.LocalPosition.X - start.X, -61f, -55f);
+            Assert.InRange(ball.Transform.LocalPosition.Y - start.Y, 70f, 80f);
+            g.Host.StepSeconds(0.375 * speed);
+            Assert.InRange(ball.Transform.LocalPosition.Y - start.Y, 145f, 155f);
+            Assert.InRange(ball.Transform.LocalPosition.X - start.X, -3f, 3f);
+            g.World.Time.TimeScale = speed;
+            g.Host.StepSeconds(0.8 * speed);
+            Assert.False(ball.GameObject.ActiveSelf);
+        }
+    }
+
+    [Fact]
     public void ALevelUpEffectRequestedAgainRestartsAllFourCopies()
     {
         using var g = new GardenWorld();

@@ -1,8 +1,5 @@
 using System.Numerics;
-using Terrace.Engine;
-using Terrace.Engine.Runtime;
 using Terrace.Engine.Scene;
-using Terrace.Engine.Tweening;
 using Terrace.Engine.UI;
 using Terrace.Game.Core;
 using Terrace.Game.Garden.Ui;
@@ -24,6 +21,7 @@ public sealed class MgrEnergyBall : SingleMono<MgrEnergyBall>
         var template = UiFind.ByName("EnergyBall");
         if (template != null)
         {
+            if (template.GetComponent<EnergyBallMotion>() == null) template.AddComponent<EnergyBallMotion>();
             pool = new EffectPool<Image>(template);
             sprite = template.GetComponent<Image>()?.Sprite;
         }
@@ -44,28 +42,9 @@ public sealed class MgrEnergyBall : SingleMono<MgrEnergyBall>
         var ball = pool.Take();
         ball.GameObject.SetActive(true);
         var t = ball.Transform;
-        t.DOKill();
-        ball.DOKill();
         t.Position = obj.Transform.Position;
         t.LocalPosition += Offset;
-        EbergyBallMove(ball);
-    }
-
-    private static void EbergyBallMove(Image ball)
-    {
-        var t = ball.Transform;
-        t.LocalScale = Vector3.Zero;
-        var ts = Time.TimeScale;
-        Tweens.Sequence()
-            .Append(t.DOLocalMoveBy(new Vector3(0, 300, 0), 1.5f * ts).SetEase(Ease.Linear))
-            .Insert(0, t.DOScale(0.8f, 0.3f * ts))
-            .Insert(0.3f * ts, t.DOScale(0.35f, 1.2f * ts).SetEase(Ease.InQuad))
-            .Insert(0, t.DOLocalMoveBy(new Vector3(-60, 0, 0), 0.375f * ts).SetEase(Ease.InOutSine).SetLoops(2, LoopType.Yoyo))
-            .Insert(0.75f * ts, t.DOLocalMoveBy(new Vector3(-40, 0, 0), 0.375f * ts).SetEase(Ease.InOutSine).SetLoops(2, LoopType.Yoyo))
-            .Insert(0, ball.DOColor(Color.White, 0.3f * ts))
-            .Insert(0.9f * ts, ball.DOColor(Color.White.WithAlpha(0f), 0.6f * ts).SetEase(Ease.Linear))
-            .SetTarget(t)
-            .OnComplete(() => ball.GameObject.SetActive(false));
+        ball.GetComponent<EnergyBallMotion>()!.Play();
     }
 
     public void BoostSkillStar()

@@ -28,7 +28,7 @@ public sealed class CtrTween : Behaviour
 
     private Action? _scaleDone;
     private Action? _jumpDone;
-    private Action? _emitBall;
+    private float _ballDelay = -1f;
 
     private Transform Rect => rect ??= Transform;
 
@@ -76,12 +76,14 @@ public sealed class CtrTween : Behaviour
 
     protected override void Update()
     {
-        if (!Main.inited || ctrLayer == null || !Grown || !ctrLayer.VisibilityOnScreen) return;
-        if (duration == 0)
+        // The ball's random delay runs like a timer: once started it fires wherever the row is by then.
+        if (_ballDelay >= 0f)
         {
-            _emitBall ??= EmitBall;
-            TimerMgr.Delay(Random.Shared.NextSingle(), _emitBall);
+            _ballDelay -= Time.DeltaTime;
+            if (_ballDelay < 0f) EmitBall();
         }
+        if (!Main.inited || ctrLayer == null || !Grown || !ctrLayer.VisibilityOnScreen) return;
+        if (duration == 0) _ballDelay = Random.Shared.NextSingle();
         duration += Time.DeltaTime;
         if (duration >= BallPeriod) duration = 0;
     }
@@ -102,6 +104,7 @@ public sealed class CtrTween : Behaviour
     protected override void OnCloned(IReadOnlyDictionary<EngineObject, EngineObject> map)
     {
         sequence = null;
-        _scaleDone = _jumpDone = _emitBall = null;
+        _scaleDone = _jumpDone = null;
+        _ballDelay = -1f;
     }
 }
