@@ -103,4 +103,34 @@ public class TutorialPlayTests
         second.Host.Step(2);
         Assert.Equal(0, CtrGuide.instance.curGuideLine!.order);
     }
+
+    [Fact]
+    public void WhileALineIsShownTheBackKeyAndTheOfflineBonusWait()
+    {
+        using var g = new TutorialGame(Temp());
+        var popups = Terrace.Game.Garden.Ui.MgrUI.instance.listPop;
+        void ReturnAfterAnHour()
+        {
+            g.Host.Pause();
+            g.Host.AdvanceClock(TimeSpan.FromHours(1));
+            g.Host.Resume();
+            g.Host.Step(2);
+        }
+
+        g.World.Input.KeyPress(Terrace.Engine.Input.Key.Escape);
+        g.Host.Step(2);
+        ReturnAfterAnHour();
+        Assert.Empty(popups);
+        Assert.Equal(201, g.StepOrder);
+
+        g.Host.StepSeconds(2);
+        g.Tap("UIRoot/GuideCanvas/Adapter/SkipButton");
+        Assert.False(CtrGuide.isGuiding);
+        ReturnAfterAnHour();
+        Assert.Contains(popups, p => p.GetType().Name == "PopUIOffline");
+        g.Tap("UIRoot/PopCanvas/OfflineBonus_Popup(Clone)/ReceiveBonus_Button", 1.5);
+        g.World.Input.KeyPress(Terrace.Engine.Input.Key.Escape);
+        g.Host.Step(2);
+        Assert.Contains(popups, p => p.GetType().Name == "QuitPopupPanelScript");
+    }
 }
