@@ -34,6 +34,7 @@ public sealed class Renderer : IDisposable
     /// <summary>Draws the list into the current target; <paramref name="pixelsPerUnit"/> maps canvas units to pixels.</summary>
     public void Draw(DrawList list, Vector2 pixelsPerUnit)
     {
+        Prepare(list, pixelsPerUnit);
         // Mirrored transforms flip the winding of triangles; nothing in 2D needs culling.
         Rlgl.DisableBackfaceCulling();
         var items = list.Items;
@@ -47,6 +48,54 @@ public sealed class Renderer : IDisposable
         SetClip(default, pixelsPerUnit);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Loads what the list needs and is not loaded yet. Decoding pictures and rasterising glyphs are
+    /// the slow part of a first frame and need no graphics context, so they run side by side; only
+    /// the uploads stay on this thread.
+    /// </summary>
+    private void Prepare(DrawList list, Vector2 scale)
+    {
+        var pictures = new List<string>();
+        var atlases = new List<(string Font, int Size)>();
+        var items = list.Items;
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            if (item.Kind == DrawItemKind.Text)
+            {
+                if (AtlasOf(in item, scale) is { } key && !_atlases.Has(key.Font, key.Size) && !atlases.Contains(key)) atlases.Add(key);
+            }
+            else if (item.Sprite is { } sprite && !_textures.Has(sprite) && !pictures.Contains(sprite)) pictures.Add(sprite);
+        }
+        if (pictures.Count + atlases.Count < 2) return; // one load gains nothing from a worker
+
+        var decoded = new Raylib_cs.Image?[pictures.Count];
+        var rasterised = new RasterisedAtlas?[atlases.Count];
+        // The largest atlases first, so the longest job does not start last.
+        var order = Enumerable.Range(0, atlases.Count).OrderByDescending(a => atlases[a].Size).ToArray();
+        Parallel.For(0, order.Length + pictures.Count, job =>
+        {
+            if (job < order.Length) rasterised[order[job]] = _atlases.Rasterise(atlases[order[job]].Font, atlases[order[job]].Size);
+            else decoded[job - order.Length] = _textures.Decode(pictures[job - order.Length]);
+        });
+        for (var a = 0; a < atlases.Count; a++) _atlases.Add(atlases[a].Font, atlases[a].Size, rasterised[a]);
+        for (var p = 0; p < pictures.Count; p++) _textures.Add(pictures[p], decoded[p]);
+    }
+
+    /// <summary>The font and atlas size a text item draws with, as <see cref="DrawText"/> picks them; null when it draws nothing.</summary>
+    private (string Font, int Size)? AtlasOf(in DrawItem item, Vector2 scale)
+    {
+        if (item.Text is not { } layout || layout.Lines.Count == 0) return null;
+        var rayHeight = RayHeight(layout, item.Scale * scale.X);
+        return rayHeight < 0.5f ? null : (_fonts.Resolve(layout.Font), GlyphAtlases.SizeFor(rayHeight));
+    }
+
+    private float RayHeight(TextLayout layout, float pixelsPerUnit)
+    {
+        var metrics = _fonts.For(layout.Font);
+        return metrics.Height * (layout.FontSize / metrics.UnitsPerEm) * pixelsPerUnit;
     }
 
     /// <summary>Pixels per canvas unit for a draw list built for a window of its screen size.</summary>
@@ -129,7 +178,7 @@ public sealed class Renderer : IDisposable
         var k = item.Scale * scale.X;
         var em = layout.FontSize;
         var unitsToLocal = em / metrics.UnitsPerEm;
-        var rayHeight = metrics.Height * unitsToLocal * k;
+        var rayHeight = RayHeight(layout, k);
         if (rayHeight < 0.5f) return;
         var atlas = _atlases.Get(font, rayHeight);
         var halfGap = metrics.LineGap * unitsToLocal / 2f;
