@@ -30,12 +30,13 @@ internal sealed class GardenWorld : IDisposable
     public int VideoRequests;
     public int VideosShown;
 
-    public GardenWorld(Action<PreferenceStore>? seed = null, DateTimeOffset? start = null, bool tutorial = false)
+    public GardenWorld(Action<PreferenceStore>? seed = null, DateTimeOffset? start = null, bool tutorial = false, System.Numerics.Vector2? screen = null)
     {
         GameReset.All();
         Log.MessageReceived += OnLog;
         DataFolder = Directory.CreateTempSubdirectory("terrace-garden-").FullName;
         Host = new HeadlessHost(start ?? Start);
+        if (screen is { } size) World.ScreenSize = size;
         Prefs = new PreferenceStore(DataFolder);
         World.Services.Set(Prefs);
         World.Services.Set<IAudioBackend>(Sound);

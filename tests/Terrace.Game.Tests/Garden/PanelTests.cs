@@ -145,6 +145,15 @@ public class PanelTests
         Assert.Contains(g.Sound.Started, s => s.Path == "Sound/levelUp");
     }
 
+    [Theory]
+    [InlineData(1080, 2340, 100f)]
+    [InlineData(1080, 1920, 0f)]
+    public void OnATallScreenTheTopBarStartsLower(int width, int height, float lowered)
+    {
+        using var g = new GardenWorld(screen: new System.Numerics.Vector2(width, height));
+        Assert.Equal(-lowered, g.Obj("UIRoot/MainUICanvas").Transform.OffsetMax.Y);
+    }
+
     [Fact]
     public void TheLevelUpPopupPaysOnceOrFiveTimesWithAFinishedVideo()
     {
