@@ -49,6 +49,32 @@ public class ManagerTests
     }
 
     [Fact]
+    public void TwoFingersShowTwoSparklesAndTheMouseOne()
+    {
+        using var g = new GardenWorld();
+        var clicks = MgrClickEffect.instance;
+        g.Host.StepSeconds(1);
+        var before = clicks.ActiveCount;
+        clicks.showClickEffect();
+        Assert.Equal(before + 1, clicks.ActiveCount);
+        g.Host.StepSeconds(1);
+        var input = g.World.Input;
+        input.PointerDown(0, new Vector2(200, 600) * g.World.CanvasScaleFactor);
+        input.PointerDown(1, new Vector2(800, 600) * g.World.CanvasScaleFactor);
+        g.Host.Step(1);
+        Assert.Equal(2, Engine.Input.Input.TouchCount);
+        // Two fingers down: the garden does not scroll.
+        Assert.False(Terrace.Game.Garden.Scroll.MainScroll.instance.scroll!.scrollRect!.Vertical);
+        before = clicks.ActiveCount;
+        clicks.showClickEffect();
+        Assert.Equal(before + 2, clicks.ActiveCount);
+        input.PointerUp(0, new Vector2(200, 600) * g.World.CanvasScaleFactor);
+        input.PointerUp(1, new Vector2(800, 600) * g.World.CanvasScaleFactor);
+        g.Host.Step(2);
+        Assert.True(Terrace.Game.Garden.Scroll.MainScroll.instance.scroll!.scrollRect!.Vertical);
+    }
+
+    [Fact]
     public void ElevenGainTextsInASecondGrowThePoolByOne()
     {
         using var g = new GardenWorld();

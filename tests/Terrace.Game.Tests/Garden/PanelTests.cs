@@ -77,6 +77,24 @@ public class PanelTests
         Assert.Equal("Production +100%", Text(g.Obj("UIRoot/MainUICanvas").Transform, "Toast_LevelUp_energy/LevelUpContents_energy"));
     }
 
+    [Fact]
+    public void AGrowingSeedKeepsTheConfirmCoveredUntilItHasGrown()
+    {
+        using var g = new GardenWorld(p =>
+        {
+            p.SetString("NewKey_ModelUser", "5,99999999,0");
+            p.SetString("NewKey_ModelLayers", "1,1,0,0,0|1,1,0,0,20|0,0,0,0,-1|-1,0,0,0,-1|-1,0,0,0,-1");
+        });
+        var panel = OpenUpgrade(g, 1);
+        Assert.Equal(g.Layer(1).upgrade_cost.ToString(), Text(panel, "ConfirmUpgradeButton/CostText"));
+        Assert.True(panel.Find("ButtonPoorMask")!.GameObject.ActiveSelf);
+        MgrUI.instance.GetPanel<UpgradeInfoPanelScript>().ClickConfirmButton(null);
+        Assert.Equal(1, g.Layer(1).current_level);
+        g.Host.StepSeconds(21);
+        Assert.Equal(0, g.Layer(1).remain_growth_time);
+        Assert.False(panel.Find("ButtonPoorMask")!.GameObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(4, 0, false)]
     [InlineData(5, 1, true)]
