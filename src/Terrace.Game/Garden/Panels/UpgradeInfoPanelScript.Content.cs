@@ -77,11 +77,12 @@ public sealed partial class UpgradeInfoPanelScript
     /// <summary>How many milestone bands the level has reached (0 below 5, 6 from 50), and whether it sits exactly on one.</summary>
     public static (int reached, bool exact) Milestone(int level)
     {
-        var bounds = new[] { 5, 10, 20, 30, 40, 50 };
         var reached = 0;
-        foreach (var b in bounds) if (level >= b) reached++;
-        return (reached, reached > 0 && level == bounds[reached - 1]);
+        foreach (var b in MilestoneLevels) if (level >= b) reached++;
+        return (reached, reached > 0 && level == MilestoneLevels[reached - 1]);
     }
+
+    private static readonly int[] MilestoneLevels = [5, 10, 20, 30, 40, 50];
 
     public void UpdateSquareContent()
     {

@@ -30,6 +30,7 @@ public sealed class CtrSeedBoost : Behaviour
 
     private readonly StringBuilder strb = new(8);
     private int _shownSeconds = int.MinValue;
+    private int _shownVideos = -1;
     private bool _found;
 
     private void Find()
@@ -62,6 +63,7 @@ public sealed class CtrSeedBoost : Behaviour
         Find();
         layerInfo = ModelLayers.instance.GetLayerInfo(id);
         _shownSeconds = int.MinValue;
+        _shownVideos = -1;
         CheckGrowingTime();
     }
 
@@ -78,10 +80,11 @@ public sealed class CtrSeedBoost : Behaviour
         UpdateGrowText();
         var total = layerInfo.element_growth_time;
         progress_img!.FillAmount = total > 0 ? 1f - layerInfo.remain_growth_time / total : 1f;
-        var count = layerInfo.watched_speed_video_count + "/" + layerInfo.video_count_for_speed;
-        if (percent_text!.Content != count)
+        if (_shownVideos != layerInfo.watched_speed_video_count)
         {
-            percent_text.Content = count;
+            _shownVideos = layerInfo.watched_speed_video_count;
+            var count = _shownVideos + "/" + layerInfo.video_count_for_speed;
+            percent_text!.Content = count;
             mask_percent_text!.Content = count;
         }
         if (!GameObject.ActiveSelf) GameObject.SetActive(true);
