@@ -1,4 +1,5 @@
 using System.Numerics;
+using Terrace.Engine.Effects;
 using Terrace.Engine.Layout;
 using Terrace.Engine.Rendering;
 using Terrace.Engine.Runtime;
@@ -149,6 +150,8 @@ internal sealed class UiFrame
         {
             if (components[i] is Graphic { Enabled: true } g)
                 Emit(g, in ctx, localRect, draw: mask == null || mask.ShowMaskGraphic);
+            else if (components[i] is ParticleSystem { IsActiveAndEnabled: true } ps)
+                EmitParticles(ps, in ctx);
         }
 
         if (mask != null)
@@ -231,6 +234,42 @@ internal sealed class UiFrame
         {
             item.Text = layout;
             item.Alignment = text.Alignment;
+        }
+    }
+
+    /// <summary>Each live particle is a small sprite at its place in the system's own space.</summary>
+    private static void EmitParticles(ParticleSystem ps, in Context ctx)
+    {
+        var particles = ps.Particles;
+        var batch = ctx.Batch!;
+        var m = ctx.Matrix;
+        for (var i = 0; i < particles.Count; i++)
+        {
+            var p = particles[i];
+            var alpha = p.Color.A * ctx.Alpha;
+            if (alpha <= 0f || p.Size <= 0f) continue;
+            var h = p.Size / 2f;
+            var tl = Vector2.Transform(new Vector2(p.Position.X - h, p.Position.Y + h), m);
+            var tr = Vector2.Transform(new Vector2(p.Position.X + h, p.Position.Y + h), m);
+            var br = Vector2.Transform(new Vector2(p.Position.X + h, p.Position.Y - h), m);
+            var bl = Vector2.Transform(new Vector2(p.Position.X - h, p.Position.Y - h), m);
+            var bounds = BoundsOf(tl, tr, br, bl);
+            if (ctx.HasClip && !Overlaps(bounds, ctx.Clip)) continue;
+            ref var item = ref batch.AddItem();
+            item.Kind = DrawItemKind.Sprite;
+            item.TopLeft = tl;
+            item.TopRight = tr;
+            item.BottomRight = br;
+            item.BottomLeft = bl;
+            item.LocalSize = new Vector2(p.Size, p.Size);
+            item.Bounds = bounds;
+            item.HasClip = ctx.HasClip;
+            item.Clip = ctx.Clip;
+            item.Color = p.Color.WithAlpha(alpha);
+            item.Sprite = p.Sprite;
+            item.ImageType = ImageType.Simple;
+            item.FillAmount = 1f;
+            item.Source = ps;
         }
     }
 
