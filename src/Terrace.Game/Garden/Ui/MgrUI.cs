@@ -45,7 +45,6 @@ public sealed class MgrUI : SingleMono<MgrUI>
         PopBG = PopCanvas.GetChild(0).GameObject;
         SlideUpCanvas = (UiFind.ByName("SlideUpCanvas") ?? throw new InvalidOperationException("The scene has no \"SlideUpCanvas\"")).Transform;
 
-        Main.Hooks.AfterManagers += StartSound;
         ModelSkills.Presentation ??= new GardenSkillPresentation();
         MainUITopHead.instance.Init(null);
         Hooks.AfterTopHead?.Invoke();
@@ -60,8 +59,6 @@ public sealed class MgrUI : SingleMono<MgrUI>
         initing = false;
         initComplete?.Invoke();
     }
-
-    private static void StartSound() => MgrSound.instance.Init(null);
 
     public T GetPanel<T>() where T : BaseUI, new() => GameObject.GetComponent<T>() ?? GameObject.AddComponent<T>();
 
