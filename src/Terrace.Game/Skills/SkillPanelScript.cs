@@ -60,8 +60,8 @@ public sealed class SkillPanelScript : BaseUI
         {
             _loading = false;
             if (r.Asset == null || MgrUI.SlideUpCanvas == null) return;
+            // Keeps the copy's own name ("SkillPanel(Clone)"): the tutorial finds the title bar by it.
             panel = GameObject.Instantiate(r.Asset, MgrUI.SlideUpCanvas);
-            panel.Name = "SkillPanel";
             Init();
             Rest();
             _show(this.visable);

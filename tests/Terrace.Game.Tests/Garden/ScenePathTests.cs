@@ -2,6 +2,7 @@ using Terrace.Game.Garden.Panels;
 using Terrace.Game.Garden.Seeds;
 using Terrace.Game.Garden.TopBar;
 using Terrace.Game.Garden.Ui;
+using Terrace.Game.Guide;
 
 namespace Terrace.Game.Tests.Garden;
 
@@ -95,5 +96,19 @@ public class ScenePathTests
         var bonus = g.Obj("UIRoot/MaxBonus_Popup").Transform;
         foreach (var p in MaxBonusParts) if (bonus.Find(p) == null) missing.Add("bonus/" + p);
         Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void EveryElementTheTutorialPointsAtResolvesUnderTheRoot()
+    {
+        using var g = new GardenWorld();
+        string[] paths =
+        [
+            GuideStepPool.playerLevelUpBtn, GuideStepPool.skillPanelTitle, GuideStepPool.skillPanelBtn, GuideStepPool.layerUnlockBtn,
+            GuideStepPool.getSeedBtn, GuideStepPool.layerUpOutsideBtn, GuideStepPool.layerUpInsideBtn, GuideStepPool.layerUpInsideInfo,
+            GuideStepPool.upgradeCancelBtn, .. GuideStepPool.plants,
+        ];
+        var root = g.Obj("UIRoot").Transform;
+        Assert.Empty(paths.Where(p => root.Find(p) == null).ToList());
     }
 }

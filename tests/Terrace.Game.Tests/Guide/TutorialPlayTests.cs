@@ -43,12 +43,12 @@ public class TutorialPlayTests
         Assert.Equal(103, g.StepOrder);
         g.Tap(Hint);
         Assert.Equal(104, g.StepOrder);
-        g.Tap("UIRoot/SlideUpCanvas/SkillPanel/SkillpanelContent/SkillTitlePanel/OpenButton");
+        g.Tap("UIRoot/SlideUpCanvas/SkillPanel(Clone)/SkillpanelContent/SkillTitlePanel/OpenButton");
         Assert.False(CtrGuide.isGuiding);
         Assert.Equal(1, CtrGuide.instance.GuideOrderSign);
 
         // Up to level 5 by the offline bonus: three returns after a night away, each filling the bar.
-        g.Tap("UIRoot/SlideUpCanvas/SkillPanel/CloseButton");
+        g.Tap("UIRoot/SlideUpCanvas/SkillPanel(Clone)/CloseButton");
         while (ModelUser.userLevel < 5)
         {
             var level = ModelUser.userLevel;

@@ -76,9 +76,9 @@ public class SkillDurationTests
         w.Step(3);
         w[ModelSkills.rain].remaindCD = cooldown;
         w.Step();
-        var clock = w.Find("SlideUpCanvas/SkillPanel/SkillpanelContent/SkillImgPanel/activeSkillExcuteBtn_Rain/CDTextBG_CD/CDText");
+        var clock = w.Find("SlideUpCanvas/SkillPanel(Clone)/SkillpanelContent/SkillImgPanel/activeSkillExcuteBtn_Rain/CDTextBG_CD/CDText");
         Assert.Equal(expected, clock.GetComponent<Text>()!.Content);
-        Assert.Equal(cooldown <= 0, w.Find("SlideUpCanvas/SkillPanel/SkillpanelContent/SkillImgPanel/activeSkillExcuteBtn_Rain/CDTextBG_CD/CDTextBG_Ready").ActiveSelf);
+        Assert.Equal(cooldown <= 0, w.Find("SlideUpCanvas/SkillPanel(Clone)/SkillpanelContent/SkillImgPanel/activeSkillExcuteBtn_Rain/CDTextBG_CD/CDTextBG_Ready").ActiveSelf);
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public class SkillDurationTests
         ShowSkillDurationScript.instance.Init(null);
         MgrUI.instance.showSlide<SkillPanelScript>(true, null);
         w.Step(3);
-        const string button = "SlideUpCanvas/SkillPanel/SkillpanelContent/SkillImgPanel/activeSkillExcuteBtn_Rain";
+        const string button = "SlideUpCanvas/SkillPanel(Clone)/SkillpanelContent/SkillImgPanel/activeSkillExcuteBtn_Rain";
         SkillScreenWorld.Click(w.Find(button));
         var rain = w[ModelSkills.rain];
         Assert.True(rain.skilling);

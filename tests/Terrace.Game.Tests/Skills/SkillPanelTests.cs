@@ -7,7 +7,7 @@ namespace Terrace.Game.Tests.Skills;
 
 public class SkillPanelTests
 {
-    private const string Panel = "SlideUpCanvas/SkillPanel";
+    private const string Panel = "SlideUpCanvas/SkillPanel(Clone)";
     private const string Title = Panel + "/SkillpanelContent/SkillTitlePanel";
     private const string Rows = Panel + "/SkillpanelContent/SkillListPanel";
     private const string Refill = Panel + "/SkillpanelContent/SkillImgPanel/ResetSkillCDBtn";
