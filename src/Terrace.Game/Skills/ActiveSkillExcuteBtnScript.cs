@@ -16,6 +16,7 @@ namespace Terrace.Game.Skills;
 public sealed class ActiveSkillExcuteBtnScript : Behaviour
 {
     public const float ReadyFadeSeconds = 0.3f;
+    public const string ReadyText = "READY";
 
     public GameObject? excuteBtn;
     public Text? CDTimeText;
@@ -26,6 +27,12 @@ public sealed class ActiveSkillExcuteBtnScript : Behaviour
     public string skillName = "";
     public bool isReady;
     private readonly StringBuilder strb = new(8);
+
+    // What the clock shows now (seconds, or ReadyShown) and the text written for it, so that an
+    // unchanged value is not formatted again every frame.
+    private const int ReadyShown = int.MinValue;
+    private int _shownSeconds = int.MaxValue;
+    private string? _written;
 
     public void Init(string skillName)
     {
@@ -78,7 +85,11 @@ public sealed class ActiveSkillExcuteBtnScript : Behaviour
         if (!ModelSkills.instance.SkillDic.TryGetValue(skillName, out var skill)) return;
         if (skill.remaindCD <= 0)
         {
-            if (CDTimeText != null) TextEnhance.SetText(CDTimeText, "READY");
+            if (CDTimeText != null && !Showing(ReadyShown))
+            {
+                TextEnhance.SetText(CDTimeText, ReadyText);
+                Shown(ReadyShown);
+            }
             CDTextBG_Ready?.SetActive(true);
             if (!isReady)
             {
@@ -88,7 +99,19 @@ public sealed class ActiveSkillExcuteBtnScript : Behaviour
             return;
         }
         CDTextBG_Ready?.SetActive(false);
-        if (CDTimeText != null) CDTimeText.Content = Clock(skill.remaindCD, strb);
+        if (CDTimeText != null && !Showing(skill.remaindCD))
+        {
+            CDTimeText.Content = Clock(skill.remaindCD, strb);
+            Shown(skill.remaindCD);
+        }
+    }
+
+    private bool Showing(int value) => _shownSeconds == value && ReferenceEquals(CDTimeText?.Content, _written);
+
+    private void Shown(int value)
+    {
+        _shownSeconds = value;
+        _written = CDTimeText?.Content;
     }
 
     /// <summary>hh:mm:ss of a cooldown; days are not shown.</summary>

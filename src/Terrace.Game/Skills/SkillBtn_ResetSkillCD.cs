@@ -30,6 +30,8 @@ public sealed class SkillBtn_ResetSkillCD : Behaviour
     public bool isFree;
 
     private bool _ready;
+    private string? _shownKey;
+    private string? _written;
 
     public void Init(string skillName)
     {
@@ -78,7 +80,13 @@ public sealed class SkillBtn_ResetSkillCD : Behaviour
         videoImage?.SetActive(!free);
         var offer = free || GardenVideo.hasADVideo;
         CDTextBG_Ready?.SetActive(offer);
-        if (CDTimeText != null) TextEnhance.SetText(CDTimeText, offer ? ReloadText : LoadingText);
+        if (CDTimeText == null) return;
+        var key = offer ? ReloadText : LoadingText;
+        // Redrawn every frame: the lookup runs only when the label changes or something else rewrote it.
+        if (ReferenceEquals(key, _shownKey) && ReferenceEquals(CDTimeText.Content, _written)) return;
+        TextEnhance.SetText(CDTimeText, key);
+        _shownKey = key;
+        _written = CDTimeText.Content;
     }
 
     public void startSkill(GameObject obj)

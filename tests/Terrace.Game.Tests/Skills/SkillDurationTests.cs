@@ -79,6 +79,12 @@ public class SkillDurationTests
         var clock = w.Find("SlideUpCanvas/SkillPanel(Clone)/SkillpanelContent/SkillImgPanel/activeSkillExcuteBtn_Rain/CDTextBG_CD/CDText");
         Assert.Equal(expected, clock.GetComponent<Text>()!.Content);
         Assert.Equal(cooldown <= 0, w.Find("SlideUpCanvas/SkillPanel(Clone)/SkillpanelContent/SkillImgPanel/activeSkillExcuteBtn_Rain/CDTextBG_CD/CDTextBG_Ready").ActiveSelf);
+
+        // The clock is written only when its value changes, yet a text rewritten from outside (as a
+        // language change rewrites the registered "READY") is put right in the next frame.
+        clock.GetComponent<Text>()!.Content = "Bereit";
+        w.Step();
+        Assert.Equal(expected, clock.GetComponent<Text>()!.Content);
     }
 
     [Fact]

@@ -134,6 +134,9 @@ public class SkillPanelTests
         w.Step();
         Assert.Equal(SkillBtn_ResetSkillCD.LoadingText, text.Content);
         Assert.False(w.Find(Refill + "/CDTextBG_CD/CDTextBG_Ready").ActiveSelf);
+        w.Video.Ready = true;
+        w.Step();
+        Assert.Equal(SkillBtn_ResetSkillCD.ReloadText, text.Content);
     }
 
     [Fact]
