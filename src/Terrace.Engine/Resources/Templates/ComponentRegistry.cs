@@ -55,9 +55,13 @@ public static class ComponentRegistry
 
     private static void ScanNewAssemblies()
     {
+        var engine = typeof(Component).Assembly;
+        var engineName = engine.GetName().Name;
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
             if (!ScannedAssemblies.Add(assembly) || assembly.IsDynamic) continue;
+            // Only assemblies built on the engine can hold components; the framework's are large.
+            if (assembly != engine && !References(assembly, engineName)) continue;
             Type[] types;
             try { types = assembly.GetTypes(); }
             catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
@@ -69,6 +73,13 @@ public static class ComponentRegistry
                 if (t.FullName != null && t.FullName != t.Name) Add(t.FullName, t);
             }
         }
+    }
+
+    private static bool References(Assembly assembly, string? name)
+    {
+        foreach (var reference in assembly.GetReferencedAssemblies())
+            if (reference.Name == name) return true;
+        return false;
     }
 
     private static void Add(string name, Type t)
