@@ -1,20 +1,45 @@
 #!/bin/sh
 # Takes the screenshots of this folder in a 540 x 960 window on a virtual display. Run from the
-# repository root: sh docs/screenshots/take.sh
+# repository root: sh docs/screenshots/take.sh [GROUP...], where a group is one of offline, coinpack,
+# fresh, tutorial, locked, seed and settings (all of them when none is given).
 set -e
 dotnet build src/Terrace.Desktop/Terrace.Desktop.csproj -nologo -v q
-run() {
+game() {
     data=$(mktemp -d)
     xvfb-run -a -s "-screen 0 1280x1024x24" dotnet src/Terrace.Desktop/bin/Debug/net10.0/Terrace.Desktop.dll \
-        --data-dir "$data" --now 2026-12-01T10:00:00Z \
+        --data-dir "$data" "$@"
+    rm -rf "$data"
+}
+run() {
+    game --now 2026-12-01T10:00:00Z \
         --pref "NewKey_ModelUser=6,50000,0" \
         --pref "NewKey_ModelLayers=1,5,0,0,0|1,3,0,0,0|0,0,0,0,-1|-1,0,0,0,-1|-1,0,0,0,-1" \
         --pref "NewKey_ModelConf=0,0,en,0,-1" "$@"
-    rm -rf "$data"
 }
+# A saved game with the default floors and the tutorial done; the first argument is the player record.
+early() {
+    user=$1
+    shift
+    game --now 2026-12-01T10:00:00Z --pref "NewKey_ModelUser=$user" --pref "NewKey_ModelConf=0,0,en,0,-1" "$@"
+}
+wanted() {
+    [ -z "$groups" ] && return 0
+    for g in $groups; do [ "$g" = "$1" ] && return 0; done
+    return 1
+}
+groups="$*"
 # Last saved five hours before --now (stored time values in UTC): the offline popup opens.
-run --pref "NewKey_ModelSkill=3,2,4,1,1,1|0,0,0,90,150,30|False" --pref "NewKey_DateTimeNow=1796101200" \
+wanted offline && run --pref "NewKey_ModelSkill=3,2,4,1,1,1|0,0,0,90,150,30|False" --pref "NewKey_DateTimeNow=1796101200" \
     --script docs/screenshots/garden.txt
 # Saved a minute before, the coin pack's wait nearly over: no popup, the bird comes soon.
-run --pref "NewKey_ModelSkill=3,2,4,1,1,1|0,0,0,10,150,30|False" --pref "NewKey_DateTimeNow=1796119140" \
+wanted coinpack && run --pref "NewKey_ModelSkill=3,2,4,1,1,1|0,0,0,10,150,30|False" --pref "NewKey_DateTimeNow=1796119140" \
     --script docs/screenshots/coinpack.txt
+# A fresh install: nothing seeded, the tutorial skipped or followed.
+wanted fresh && game --script docs/screenshots/garden-fresh.txt
+wanted tutorial && game --script docs/screenshots/tutorial.txt
+# Level 4 with 20 energy: floor 2 one level short.
+wanted locked && early 4,20000,0 --script docs/screenshots/locked.txt
+# Level 5 with 1000 energy: floor 2 can be unlocked and its seed bought.
+wanted seed && early 5,1000000,0 --script docs/screenshots/seed.txt
+wanted settings && early 4,20000,0 --script docs/screenshots/settings.txt
+exit 0
