@@ -22,6 +22,24 @@ public class PanelTests
     private static string Text(Engine.Scene.Transform t, string path) => t.Find(path)!.GetComponent<Text>()!.Content;
 
     [Fact]
+    public void AnUnaffordableUpgradeStillShowsItsPriceOverTheGreyCover()
+    {
+        using var g = new GardenWorld(p => p.SetString("NewKey_ModelUser", "1,0,0"));
+        var panel = OpenUpgrade(g, 0);
+        Assert.True(panel.Find("ButtonPoorMask")!.GameObject.ActiveSelf);
+        int cover = -1, price = -1;
+        var list = g.World.DrawList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].Source is not Engine.Scene.Component c) continue;
+            if (c.GameObject.Name == "ButtonPoorMask") cover = i;
+            if (c.GameObject.Name == "CostText" && c.Transform.IsChildOf(panel)) price = i;
+        }
+        Assert.True(cover >= 0 && price > cover, $"cover {cover}, price {price}");
+        Assert.Equal(g.Layer(0).upgrade_cost.ToString(), Text(panel, "ConfirmUpgradeButton/CostText"));
+    }
+
+    [Fact]
     public void TheUpgradePanelSlidesUpWithItsComparisonAndGlidesTheFloorAboveIt()
     {
         using var g = new GardenWorld(p => p.SetString("NewKey_ModelUser", "1,100000,0"));
