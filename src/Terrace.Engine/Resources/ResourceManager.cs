@@ -88,7 +88,13 @@ public sealed class ResourceManager : ISpriteInfo
         Task<string> read;
         if (!TryResolve(StreamingAssetsFolder, relativePath, out var file))
             read = Task.FromException<string>(new IOException("the path leaves the streaming assets folder"));
-        else read = File.ReadAllTextAsync(file);
+        else
+        {
+            // Read now and deliver on a later frame: every run then takes the same frames, whatever
+            // the thread pool is doing. The files are small and local.
+            try { read = Task.FromResult(File.ReadAllText(file)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { read = Task.FromException<string>(e); }
+        }
         var request = new TextRequest(relativePath, read, _world.Time.FrameCount);
         Enqueue(request);
         return request;

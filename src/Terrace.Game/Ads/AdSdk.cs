@@ -3,6 +3,7 @@ using Terrace.Engine.Platform.Ads;
 using Terrace.Engine.Runtime;
 using PlatformSettings = Terrace.Engine.Platform.Settings;
 using Terrace.Game.Config;
+using Terrace.Game.Core;
 
 namespace Terrace.Game.Ads;
 
@@ -12,6 +13,16 @@ namespace Terrace.Game.Ads;
 /// </summary>
 public static class AdSdk
 {
+    /// <summary>Networks this class made because the host registered none; stopped with the game.</summary>
+    private static AdNetworks? _made;
+
+    // An old game's network thread must not deliver into the next game's maps of loaded ads.
+    static AdSdk() => GameReset.Register(() =>
+    {
+        _made?.Dispose();
+        _made = null;
+    });
+
     public static AdNetworks Networks
     {
         get
@@ -21,6 +32,8 @@ public static class AdSdk
             if (networks != null) return networks;
             networks = AdNetworks.Create(SettingsOf(services));
             services.Set(networks);
+            _made?.Dispose();
+            _made = networks;
             return networks;
         }
     }
