@@ -45,55 +45,29 @@ public static partial class ConfSkills
     /// The rain entry of zero-based level <paramref name="lv"/>. A level past the table answers the
     /// highest entry (a stored level may outlive a shortened table); one below answers the first.
     /// </summary>
-    public static ConfRainLevel GetRainLevel(int lv)
-    {
-        List<_ConfRainLevel> levels = confSkill.rain.level;
-        if (levels.Count == 0)
-        {
-            return default_rain_level;
-        }
-        int index = Math.Clamp(lv, 0, levels.Count - 1);
-        if (!rain_level_dic.TryGetValue(index, out ConfRainLevel? entry))
-        {
-            _ConfRainLevel row = levels[index];
-            entry = new ConfRainLevel { Time = row.time, Cd = row.cd, Cost = row.cost };
-            rain_level_dic.Add(index, entry);
-        }
-        return entry;
-    }
+    public static ConfRainLevel GetRainLevel(int lv) =>
+        LevelAt(confSkill.rain.level, rain_level_dic, default_rain_level, lv,
+            static row => new ConfRainLevel { Time = row.time, Cd = row.cd, Cost = row.cost });
 
     /// <summary>The energy entry of zero-based level <paramref name="lv"/>, clamped like <see cref="GetRainLevel"/>.</summary>
-    public static ConfEnergyLevel GetEnergyLevel(int lv)
-    {
-        List<_ConfEnergyLevel> levels = confSkill.energy.level;
-        if (levels.Count == 0)
-        {
-            return default_energy_level;
-        }
-        int index = Math.Clamp(lv, 0, levels.Count - 1);
-        if (!energy_level_dic.TryGetValue(index, out ConfEnergyLevel? entry))
-        {
-            _ConfEnergyLevel row = levels[index];
-            entry = new ConfEnergyLevel { Time = row.time, Cd = row.cd, Cost = row.cost };
-            energy_level_dic.Add(index, entry);
-        }
-        return entry;
-    }
+    public static ConfEnergyLevel GetEnergyLevel(int lv) =>
+        LevelAt(confSkill.energy.level, energy_level_dic, default_energy_level, lv,
+            static row => new ConfEnergyLevel { Time = row.time, Cd = row.cd, Cost = row.cost });
 
     /// <summary>The offline entry of zero-based level <paramref name="lv"/>, clamped like <see cref="GetRainLevel"/>.</summary>
-    public static ConfOfflineLevel GetOfflineLevel(int lv)
+    public static ConfOfflineLevel GetOfflineLevel(int lv) =>
+        LevelAt(confSkill.offlineskill.level, offline_level_dic, default_offline_level, lv,
+            static row => new ConfOfflineLevel { Times = row.times, Cost = row.cost });
+
+    /// <summary>The cached entry of a clamped level index, built from its row on first use.</summary>
+    private static TEntry LevelAt<TRow, TEntry>(List<TRow> levels, Dictionary<int, TEntry> cache, TEntry empty, int lv, Func<TRow, TEntry> make)
     {
-        List<_ConfOfflineLevel> levels = confSkill.offlineskill.level;
-        if (levels.Count == 0)
-        {
-            return default_offline_level;
-        }
+        if (levels.Count == 0) return empty;
         int index = Math.Clamp(lv, 0, levels.Count - 1);
-        if (!offline_level_dic.TryGetValue(index, out ConfOfflineLevel? entry))
+        if (!cache.TryGetValue(index, out TEntry? entry))
         {
-            _ConfOfflineLevel row = levels[index];
-            entry = new ConfOfflineLevel { Times = row.times, Cost = row.cost };
-            offline_level_dic.Add(index, entry);
+            entry = make(levels[index]);
+            cache.Add(index, entry);
         }
         return entry;
     }
