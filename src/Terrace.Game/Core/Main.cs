@@ -7,11 +7,11 @@ using Terrace.Engine.UI;
 using Terrace.Game.Config;
 using Terrace.Game.Garden.Effects;
 using Terrace.Game.Garden.Scroll;
-using Terrace.Game.Garden.Ui;
 using Terrace.Game.Garden;
 using Terrace.Game.I18n;
 using Terrace.Game.Skills;
 using Terrace.Game.State;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Core;
 

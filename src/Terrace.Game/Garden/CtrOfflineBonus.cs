@@ -1,9 +1,9 @@
 using System.Globalization;
 using Terrace.Game.Core;
-using Terrace.Game.Garden.Ui;
 using Terrace.Game.Numbers;
 using Terrace.Game.Skills;
 using Terrace.Game.State;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Garden;
 

@@ -1,12 +1,11 @@
 using Terrace.Engine.Scene;
 using Terrace.Engine.UI;
 using Terrace.Game.Core;
-using Terrace.Game.Garden.Input;
-using Terrace.Game.Garden.Ui;
 using Terrace.Game.I18n;
 using Terrace.Game.Numbers;
 using Terrace.Game.Skills;
 using Terrace.Game.State;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Garden;
 

@@ -1,6 +1,6 @@
 using Terrace.Engine.Scene;
 using Terrace.Game.Core;
-using Terrace.Game.Garden.Ui;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Guide;
 

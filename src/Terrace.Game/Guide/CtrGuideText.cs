@@ -2,7 +2,7 @@ using Terrace.Engine.Runtime;
 using Terrace.Engine.Scene;
 using Terrace.Engine.UI;
 using Terrace.Game.Core;
-using Terrace.Game.Garden.Input;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Guide;
 

@@ -1,5 +1,5 @@
 using Terrace.Engine.Runtime;
-using Terrace.Game.Garden.Ui;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Guide;
 

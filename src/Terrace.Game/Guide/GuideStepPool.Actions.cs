@@ -2,10 +2,9 @@ using Terrace.Engine;
 using System.Numerics;
 using Terrace.Engine.Scene;
 using Terrace.Engine.UI;
-using Terrace.Game.Garden.Input;
-using Terrace.Game.Garden.Ui;
 using Terrace.Game.I18n;
 using Terrace.Game.State;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Guide;
 

@@ -4,7 +4,7 @@ using Terrace.Engine.Runtime;
 using Terrace.Engine.Scene;
 using Terrace.Engine.UI;
 using Terrace.Game.Core;
-using Terrace.Game.Garden.Input;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Guide;
 

@@ -1,7 +1,7 @@
 using Terrace.Engine.Input;
 using Terrace.Engine.Scene;
-using Terrace.Game.Garden.Ui;
 using Terrace.Game.Guide;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Settings;
 

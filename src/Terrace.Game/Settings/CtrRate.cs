@@ -1,5 +1,5 @@
 using Terrace.Game.Core;
-using Terrace.Game.Garden.Ui;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Settings;
 

@@ -2,8 +2,7 @@ using Terrace.Engine;
 using Terrace.Engine.Scene;
 using Terrace.Engine.UI;
 using Terrace.Game.Core;
-using Terrace.Game.Garden.Input;
-using Terrace.Game.Garden.Ui;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Settings;
 

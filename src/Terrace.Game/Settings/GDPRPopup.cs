@@ -1,10 +1,9 @@
 using Terrace.Engine.Scene;
 using Terrace.Game.Core;
-using Terrace.Game.Garden.Input;
-using Terrace.Game.Garden.Ui;
 using Terrace.Game.I18n;
 using Terrace.Game.Services;
 using Terrace.Game.State;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Settings;
 

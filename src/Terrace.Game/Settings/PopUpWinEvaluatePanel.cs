@@ -3,9 +3,8 @@ using Terrace.Engine.Platform;
 using Terrace.Engine.Runtime;
 using Terrace.Engine.Scene;
 using Terrace.Engine.UI;
-using Terrace.Game.Garden.Input;
-using Terrace.Game.Garden.Ui;
 using Terrace.Game.I18n;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Settings;
 

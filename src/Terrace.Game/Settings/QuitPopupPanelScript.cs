@@ -2,10 +2,9 @@ using Terrace.Engine.Runtime;
 using Terrace.Engine.Scene;
 using Terrace.Engine.UI;
 using Terrace.Game.Core;
-using Terrace.Game.Garden.Input;
-using Terrace.Game.Garden.Ui;
 using Terrace.Game.I18n;
 using Terrace.Game.Services;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Settings;
 

@@ -4,9 +4,9 @@ using Terrace.Engine.Scene;
 using Terrace.Game.Config;
 using Terrace.Game.Core;
 using Terrace.Game.Garden.TopBar;
-using Terrace.Game.Garden.Ui;
 using Terrace.Game.Notifications;
 using Terrace.Game.Services;
+using Terrace.Game.Ui;
 using EngineSettings = Terrace.Engine.Platform.Settings;
 
 namespace Terrace.Game.Settings;

@@ -1,11 +1,10 @@
 using System.Text;
 using Terrace.Engine.Scene;
 using Terrace.Engine.Tweening;
-using Terrace.Game.Garden.Ui;
 using Terrace.Engine.UI;
 using Terrace.Game.Core;
-using Terrace.Game.Garden.Input;
 using Terrace.Game.I18n;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Skills;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Terrace.Engine.Scene;
 using Terrace.Game.Core;
-using Terrace.Game.Garden.Ui;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Skills;
 

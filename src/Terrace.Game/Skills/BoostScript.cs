@@ -1,6 +1,5 @@
 using Terrace.Engine.Scene;
-using Terrace.Game.Garden.Input;
-using Terrace.Game.Garden.Ui;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Skills;
 

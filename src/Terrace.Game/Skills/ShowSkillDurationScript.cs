@@ -1,8 +1,8 @@
 using System.Numerics;
 using Terrace.Engine.Scene;
 using Terrace.Engine.Tweening;
-using Terrace.Game.Garden.Ui;
 using Terrace.Game.Core;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Skills;
 

@@ -1,7 +1,7 @@
 using Terrace.Engine.Scene;
 using Terrace.Engine.Tweening;
-using Terrace.Game.Garden.Ui;
 using Terrace.Engine.UI;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Skills;
 

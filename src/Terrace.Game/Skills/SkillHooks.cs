@@ -1,7 +1,7 @@
 using Terrace.Game.Core;
-using Terrace.Game.Garden.TopBar;
 using Terrace.Game.Guide;
 using Terrace.Game.Settings;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Skills;
 

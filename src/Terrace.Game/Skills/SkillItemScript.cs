@@ -3,10 +3,10 @@ using Terrace.Engine;
 using Terrace.Engine.Scene;
 using Terrace.Engine.UI;
 using Terrace.Game.Core;
-using Terrace.Game.Garden.Input;
 using Terrace.Game.I18n;
 using Terrace.Game.Numbers;
 using Terrace.Game.State;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Skills;
 

@@ -4,9 +4,8 @@ using Terrace.Engine.Runtime;
 using Terrace.Engine.Scene;
 using Terrace.Engine.Tweening;
 using Terrace.Engine.UI;
-using Terrace.Game.Garden.Input;
-using Terrace.Game.Garden.Ui;
 using Terrace.Game.I18n;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Skills;
 

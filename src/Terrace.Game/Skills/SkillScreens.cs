@@ -1,4 +1,4 @@
-using Terrace.Game.Garden.Ui;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Skills;
 

@@ -6,8 +6,8 @@ using Terrace.Engine.Scene;
 using Terrace.Engine.Storage;
 using Terrace.Engine.UI;
 using Terrace.Game.Core;
-using Terrace.Game.Garden.Ui;
 using Terrace.Game.State;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Tests.Garden;
 

@@ -2,8 +2,8 @@ using Terrace.Engine.Scene;
 using Terrace.Engine.UI;
 using Terrace.Game.Garden.Effects;
 using Terrace.Game.Garden.TopBar;
-using Terrace.Game.Garden.Ui;
 using Terrace.Game.Guide;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Tests.Garden;
 

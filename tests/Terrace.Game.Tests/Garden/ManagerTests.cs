@@ -3,9 +3,9 @@ using Terrace.Engine.Scene;
 using Terrace.Game.Garden.Effects;
 using Terrace.Game.Garden.Seeds;
 using Terrace.Game.Garden.TopBar;
-using Terrace.Game.Garden.Ui;
 using Terrace.Game.Settings;
 using Terrace.Game.State;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Tests.Garden;
 

@@ -4,9 +4,9 @@ using Terrace.Game.Core;
 using Terrace.Game.Garden.Panels;
 using Terrace.Game.Garden.Scroll;
 using Terrace.Game.Garden.TopBar;
-using Terrace.Game.Garden.Ui;
 using Terrace.Game.Numbers;
 using Terrace.Game.State;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Tests.Garden;
 

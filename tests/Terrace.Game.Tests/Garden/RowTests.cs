@@ -158,7 +158,7 @@ public class RowTests
     // The mask covers the button, so the click is sent to the button itself, as a press that slips through would be.
     private static void CtrLayerPress(GardenWorld g, Engine.Scene.GameObject button)
     {
-        var listener = button.GetComponent<Terrace.Game.Garden.Input.MgrInput>()!;
+        var listener = button.GetComponent<Terrace.Game.Ui.MgrInput>()!;
         listener.onClick!(button);
     }
 

@@ -1,8 +1,8 @@
 using Terrace.Game.Garden.Panels;
 using Terrace.Game.Garden.Seeds;
 using Terrace.Game.Garden.TopBar;
-using Terrace.Game.Garden.Ui;
 using Terrace.Game.Guide;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Tests.Garden;
 

@@ -1,9 +1,9 @@
 using Terrace.Engine.UI;
 using Terrace.Game.Core;
 using Terrace.Game.Garden.Seeds;
-using Terrace.Game.Garden.Ui;
 using Terrace.Game.Numbers;
 using Terrace.Game.State;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Tests.Garden;
 

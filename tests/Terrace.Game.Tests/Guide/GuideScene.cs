@@ -3,11 +3,11 @@ using Terrace.Engine.Runtime;
 using Terrace.Engine.Scene;
 using Terrace.Engine.UI;
 using Terrace.Game.Core;
-using Terrace.Game.Garden.Input;
 using Terrace.Game.Guide;
 using Terrace.Game.Numbers;
 using Terrace.Game.State;
 using Terrace.Game.Tests.State;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Tests.Guide;
 

@@ -1,8 +1,8 @@
 using Terrace.Engine.UI;
-using Terrace.Game.Garden.Input;
 using Terrace.Game.Guide;
 using Terrace.Game.Numbers;
 using Terrace.Game.State;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Tests.Guide;
 
@@ -178,22 +178,22 @@ public class GuideStepTests
         guide.curGuideLine!.currentStep = GuideStepPool.Line2_Step1;
         s.Host.Step(1);
         s.FinishTyping();
-        var popup = Terrace.Game.Garden.Ui.MgrUI.instance.GameObject.AddComponent<TestPopup>();
-        MgrInput.Get(s.At(GuideStepPool.playerLevelUpBtn)).onClick = _ => Terrace.Game.Garden.Ui.MgrUI.instance.listPop.Add(popup);
+        var popup = Terrace.Game.Ui.MgrUI.instance.GameObject.AddComponent<TestPopup>();
+        MgrInput.Get(s.At(GuideStepPool.playerLevelUpBtn)).onClick = _ => Terrace.Game.Ui.MgrUI.instance.listPop.Add(popup);
 
         Assert.True(s.Tap(GuideStepPool.playerLevelUpBtn));
         s.Host.Step(1);
         Assert.Same(GuideStepPool.Line2_Step2, s.Current);
         Assert.False(s.At("GuideCanvas").ActiveSelf);
 
-        Terrace.Game.Garden.Ui.MgrUI.instance.listPop.Remove(popup);
+        Terrace.Game.Ui.MgrUI.instance.listPop.Remove(popup);
         s.Host.Step(1);
         Assert.Same(GuideStepPool.Line2_Step3, s.Current);
         Assert.True(s.At("GuideCanvas").ActiveSelf);
         Assert.Equal("Good job! Try to reach level 5!", GuideStepPool.dialogText!.PlainText);
     }
 
-    private sealed class TestPopup : Terrace.Game.Garden.Ui.BaseUI
+    private sealed class TestPopup : Terrace.Game.Ui.BaseUI
     {
     }
 }

@@ -108,7 +108,7 @@ public class TutorialPlayTests
     public void WhileALineIsShownTheBackKeyAndTheOfflineBonusWait()
     {
         using var g = new TutorialGame(Temp());
-        var popups = Terrace.Game.Garden.Ui.MgrUI.instance.listPop;
+        var popups = Terrace.Game.Ui.MgrUI.instance.listPop;
         void ReturnAfterAnHour()
         {
             g.Host.Pause();

@@ -7,7 +7,7 @@ public sealed class FeedbackTests
 {
     private static FeedbackPanel OpenForm(SettingsWorld game)
     {
-        Terrace.Game.Garden.Ui.MgrUI.instance.showPop<FeedbackPanel>(true, null);
+        Terrace.Game.Ui.MgrUI.instance.showPop<FeedbackPanel>(true, null);
         game.Host.Step(2);
         Assert.True(game.IsOpen<FeedbackPanel>());
         return game.Popup<FeedbackPanel>();

@@ -22,7 +22,7 @@ public sealed class QuitPopupTests
         // With the popup open a second Back does nothing: no second entrance.
         game.Key(Key.Escape);
         Assert.Equal(1f, panel.Transform.LocalScale.X, 3);
-        Assert.Single(Terrace.Game.Garden.Ui.MgrUI.instance.listPop);
+        Assert.Single(Terrace.Game.Ui.MgrUI.instance.listPop);
 
         game.Tap(game.Popup<QuitPopupPanelScript>().BackBtn!.GameObject);
         Assert.False(game.IsOpen<QuitPopupPanelScript>());
@@ -39,7 +39,7 @@ public sealed class QuitPopupTests
         game.Key(Key.Escape);
         game.Host.Step(2);
         Assert.False(QuitPopupPanelScript.quitPopExit);
-        Assert.DoesNotContain(game.Popup<QuitPopupPanelScript>(), Terrace.Game.Garden.Ui.MgrUI.instance.listPop);
+        Assert.DoesNotContain(game.Popup<QuitPopupPanelScript>(), Terrace.Game.Ui.MgrUI.instance.listPop);
     }
 
     [Fact]

@@ -93,7 +93,7 @@ public sealed class RatingTests
 
     private static PopUpWinEvaluatePanel OpenRating(SettingsWorld game)
     {
-        Terrace.Game.Garden.Ui.MgrUI.instance.showPop<PopUpWinEvaluatePanel>(true, null);
+        Terrace.Game.Ui.MgrUI.instance.showPop<PopUpWinEvaluatePanel>(true, null);
         game.Host.Step(30);
         Assert.True(game.IsOpen<PopUpWinEvaluatePanel>());
         return game.Popup<PopUpWinEvaluatePanel>();

@@ -96,12 +96,12 @@ internal sealed class SettingsWorld : IDisposable
         Host.Step(1);
     }
 
-    public T Popup<T>() where T : Terrace.Game.Garden.Ui.BaseUI, new() => Terrace.Game.Garden.Ui.MgrUI.instance.GetPanel<T>();
+    public T Popup<T>() where T : Terrace.Game.Ui.BaseUI, new() => Terrace.Game.Ui.MgrUI.instance.GetPanel<T>();
 
-    public bool IsOpen<T>() where T : Terrace.Game.Garden.Ui.BaseUI, new()
+    public bool IsOpen<T>() where T : Terrace.Game.Ui.BaseUI, new()
     {
         var pop = Popup<T>();
-        return Terrace.Game.Garden.Ui.MgrUI.instance.listPop.Contains(pop) && pop.panel != null && pop.panel.ActiveInHierarchy;
+        return Terrace.Game.Ui.MgrUI.instance.listPop.Contains(pop) && pop.panel != null && pop.panel.ActiveInHierarchy;
     }
 
     private void OnLog(string text, string stack, LogKind kind)

@@ -1,6 +1,6 @@
 using Terrace.Engine.UI;
-using Terrace.Game.Garden.Ui;
 using Terrace.Game.Skills;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Tests.Skills;
 

@@ -1,7 +1,7 @@
 using Terrace.Engine.UI;
-using Terrace.Game.Garden.Ui;
 using Terrace.Game.Skills;
 using Terrace.Game.State;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Tests.Skills;
 

@@ -2,11 +2,10 @@ using System.Numerics;
 using Terrace.Engine.Scene;
 using Terrace.Engine.UI;
 using Terrace.Game.Core;
-using Terrace.Game.Garden.Input;
-using Terrace.Game.Garden.Ui;
 using Terrace.Game.Skills;
 using Terrace.Game.State;
 using Terrace.Game.Tests.State;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Tests.Skills;
 

@@ -1,7 +1,7 @@
 using Terrace.Engine.Effects;
 using Terrace.Engine.Scene;
 using Terrace.Game.Core;
-using Terrace.Game.Garden.Ui;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Garden.Effects;
 

@@ -6,9 +6,9 @@ using Terrace.Game.Config;
 using Terrace.Game.Core;
 using Terrace.Game.Garden.Effects;
 using Terrace.Game.Garden.TopBar;
-using Terrace.Game.Garden.Ui;
 using Terrace.Game.Numbers;
 using Terrace.Game.State;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Garden.Panels;
 

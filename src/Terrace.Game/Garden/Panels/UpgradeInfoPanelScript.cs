@@ -5,11 +5,10 @@ using Terrace.Engine.Scene;
 using Terrace.Engine.UI;
 using Terrace.Game.Config;
 using Terrace.Game.Core;
-using Terrace.Game.Garden.Input;
 using Terrace.Game.Garden.Scroll;
-using Terrace.Game.Garden.Ui;
 using Terrace.Game.Numbers;
 using Terrace.Game.State;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Garden.Panels;
 

@@ -6,10 +6,10 @@ using Terrace.Game.Garden.Effects;
 using Terrace.Game.Garden.Panels;
 using Terrace.Game.Garden.Scroll;
 using Terrace.Game.Garden.Seeds;
-using Terrace.Game.Garden.Ui;
 using Terrace.Game.Settings;
 using Terrace.Game.Skills;
 using Terrace.Game.State;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Garden.Rows;
 

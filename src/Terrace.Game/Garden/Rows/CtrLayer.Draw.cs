@@ -3,10 +3,10 @@ using Terrace.Engine;
 using Terrace.Engine.Tweening;
 using Terrace.Engine.UI;
 using Terrace.Game.Garden.Effects;
-using Terrace.Game.Garden.Ui;
 using Terrace.Game.I18n;
 using Terrace.Game.Settings;
 using Terrace.Game.State;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Garden.Rows;
 

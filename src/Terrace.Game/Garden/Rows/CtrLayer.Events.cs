@@ -1,7 +1,7 @@
-using Terrace.Game.Garden.Ui;
 using Terrace.Game.I18n;
 using Terrace.Game.Numbers;
 using Terrace.Game.State;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Garden.Rows;
 

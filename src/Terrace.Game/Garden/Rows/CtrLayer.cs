@@ -2,9 +2,8 @@ using Terrace.Engine.Scene;
 using Terrace.Engine.Tweening;
 using Terrace.Engine.UI;
 using Terrace.Game.Core;
-using Terrace.Game.Garden.Input;
-using Terrace.Game.Garden.Ui;
 using Terrace.Game.State;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Garden.Rows;
 

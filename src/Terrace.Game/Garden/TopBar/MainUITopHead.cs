@@ -1,11 +1,10 @@
 using Terrace.Engine.Scene;
 using Terrace.Engine.UI;
 using Terrace.Game.Core;
-using Terrace.Game.Garden.Input;
-using Terrace.Game.Garden.Ui;
 using Terrace.Game.Numbers;
 using Terrace.Game.Settings;
 using Terrace.Game.State;
+using Terrace.Game.Ui;
 using EngineTime = Terrace.Engine.Runtime.Time;
 
 namespace Terrace.Game.Garden.TopBar;

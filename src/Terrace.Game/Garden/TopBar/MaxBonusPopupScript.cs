@@ -5,12 +5,11 @@ using Terrace.Engine.Tweening;
 using Terrace.Engine.UI;
 using Terrace.Game.Config;
 using Terrace.Game.Core;
-using Terrace.Game.Garden.Input;
-using Terrace.Game.Garden.Ui;
 using Terrace.Game.I18n;
 using Terrace.Game.Numbers;
 using Terrace.Game.Settings;
 using Terrace.Game.State;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Garden.TopBar;
 

@@ -2,7 +2,7 @@ using Terrace.Engine.Input;
 using Terrace.Engine.Scene;
 using Terrace.Game.Core;
 
-namespace Terrace.Game.Garden.Input;
+namespace Terrace.Game.Ui;
 
 /// <summary>
 /// The pointer listener of a screen element: one per element, found or added by <see cref="Get"/>.

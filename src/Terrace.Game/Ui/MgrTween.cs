@@ -5,7 +5,7 @@ using Terrace.Engine.Scene;
 using Terrace.Engine.Tweening;
 using Terrace.Engine.UI;
 
-namespace Terrace.Game.Garden.Ui;
+namespace Terrace.Game.Ui;
 
 /// <summary>
 /// The tween utilities the screens share. Durations called "× time scale" are multiplied by the

@@ -3,7 +3,7 @@ using Terrace.Engine.Runtime;
 using Terrace.Engine.Scene;
 using Terrace.Game.Core;
 
-namespace Terrace.Game.Garden.Ui;
+namespace Terrace.Game.Ui;
 
 /// <summary>Base of every panel and popup: remembers the last request and plays the common entrance.</summary>
 public abstract class BaseUI : Behaviour

@@ -1,7 +1,7 @@
 using Terrace.Engine.Runtime;
 using Terrace.Engine.Scene;
 
-namespace Terrace.Game.Garden.Ui;
+namespace Terrace.Game.Ui;
 
 /// <summary>Finds the parts of a screen element by path; a missing part is a broken asset and fails loudly.</summary>
 public static class UiFind

@@ -2,7 +2,7 @@ using Terrace.Engine.Scene;
 using Terrace.Engine.Tweening;
 using Terrace.Game.Skills;
 
-namespace Terrace.Game.Garden.Ui;
+namespace Terrace.Game.Ui;
 
 /// <summary>The blinking badge that says the rain or the energy skill is ready again.</summary>
 public sealed class PromptingScript : Behaviour

@@ -1,7 +1,7 @@
 using Terrace.Engine.Input;
 using Terrace.Engine.Scene;
 
-namespace Terrace.Game.Garden.Input;
+namespace Terrace.Game.Ui;
 
 /// <summary>A pointer listener like <see cref="MgrInput"/> that also reports the start of a drag (press-and-hold buttons).</summary>
 public sealed class EventTriggerListener : Behaviour, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, ISelectHandler, IUpdateSelectedHandler

@@ -1,7 +1,7 @@
 using Terrace.Game.Ads;
 using Terrace.Game.Core;
 
-namespace Terrace.Game.Garden.Ui;
+namespace Terrace.Game.Ui;
 
 /// <summary>
 /// How the garden reaches rewarded and interstitial videos: through the game's ad utilities once they

@@ -2,10 +2,9 @@ using Terrace.Engine.Scene;
 using Terrace.Engine.Tweening;
 using Terrace.Engine.UI;
 using Terrace.Game.Core;
-using Terrace.Game.Garden.Ui;
 using EngineTime = Terrace.Engine.Runtime.Time;
 
-namespace Terrace.Game.Garden.TopBar;
+namespace Terrace.Game.Ui;
 
 /// <summary>Short text messages, queued and shown at most one every 3 s.</summary>
 public sealed class ToastMgr : SingleMono<ToastMgr>

@@ -2,7 +2,7 @@ using Terrace.Engine.Resources;
 using Terrace.Engine.Runtime;
 using Terrace.Engine.Scene;
 
-namespace Terrace.Game.Garden.Ui;
+namespace Terrace.Game.Ui;
 
 /// <summary>Creates a panel from its template under a canvas; its name gets the usual "(Clone)".</summary>
 public static class PanelAssets

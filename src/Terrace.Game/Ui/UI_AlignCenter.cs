@@ -1,6 +1,6 @@
 using Terrace.Engine.Scene;
 
-namespace Terrace.Game.Garden.Ui;
+namespace Terrace.Game.Ui;
 
 /// <summary>Centres a text together with its icon (the text's first child) inside the text's parent.</summary>
 public static class UI_AlignCenter

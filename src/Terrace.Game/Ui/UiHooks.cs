@@ -1,4 +1,4 @@
-namespace Terrace.Game.Garden.Ui;
+namespace Terrace.Game.Ui;
 
 /// <summary>Points in the panel manager's start-up where panels of other subsystems are started.</summary>
 public sealed class UiHooks

@@ -1,6 +1,6 @@
 using Terrace.Game.I18n;
 
-namespace Terrace.Game.Garden.Ui;
+namespace Terrace.Game.Ui;
 
 /// <summary>Language lookup for texts built in code: the key itself when the table has no entry.</summary>
 public static class UiText

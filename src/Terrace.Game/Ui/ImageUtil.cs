@@ -1,7 +1,7 @@
 using Terrace.Engine.Logging;
 using Terrace.Engine.UI;
 
-namespace Terrace.Game.Garden.Ui;
+namespace Terrace.Game.Ui;
 
 /// <summary>Picture and opacity helpers for images.</summary>
 public static class ImageUtil

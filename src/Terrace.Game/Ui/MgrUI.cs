@@ -7,7 +7,7 @@ using Terrace.Game.I18n;
 using Terrace.Game.Settings;
 using Terrace.Game.Skills;
 
-namespace Terrace.Game.Garden.Ui;
+namespace Terrace.Game.Ui;
 
 /// <summary>
 /// Opens and closes panels: a stack of popups over one dimmed background on the pop canvas, and the
