@@ -43,6 +43,20 @@ public sealed class MgrConfig : SingleMono<MgrConfig>
             Fail(ListPath, "is not a list of configuration files", e);
             return;
         }
+        if (all.Count == 0)
+        {
+            Fail(ListPath, "names no configuration files", null);
+            return;
+        }
+        // A name listed twice would be fetched twice and could only fail on arrival, and only the
+        // last arrival stops the start: refuse the list before anything is fetched.
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var entry in all)
+        {
+            if (names.Add(NameOf(entry))) continue;
+            Fail("Configs/" + NameOf(entry) + ".json", "is listed twice", null);
+            return;
+        }
         listConf.AddRange(all);
         foreach (var entry in all)
         {
@@ -65,7 +79,7 @@ public sealed class MgrConfig : SingleMono<MgrConfig>
             Fail("Configs/" + name + ".json", "is listed twice", null);
             return;
         }
-        if (listConf.Count > 0) return;
+        if (listConf.Count > 0 || Failure != null) return;
         try
         {
             FeedTables();
