@@ -14,7 +14,7 @@ public static class Log
     /// <summary>Where lines are written; replaced by hosts (a file) and tests (a list).</summary>
     public static Action<LogKind, string> Sink { get; set; } = DefaultSink;
 
-    /// <summary>Lowest kind written to the sink; the notification always fires.</summary>
+    /// <summary>When set, plain information lines skip the sink (warnings and worse still go); listeners hear every line.</summary>
     public static bool Quiet { get; set; }
 
     public static void Info(string message) => Write(LogKind.Log, message, null);

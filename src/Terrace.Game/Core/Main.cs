@@ -1,5 +1,6 @@
 using System.Collections;
 using Terrace.Engine.Logging;
+using Terrace.Engine.Storage;
 using Terrace.Engine.Runtime;
 using Terrace.Engine.Scene;
 using Terrace.Engine.Tweening;
@@ -71,7 +72,9 @@ public sealed class Main : Behaviour
 
     protected override void Start()
     {
-        Log.Info("Data folder: " + GameAssets.Root);
+        Log.Info("Assets folder: " + GameAssets.Root);
+        var store = World.Current.Services.TryGet<PreferenceStore>();
+        if (store != null) Log.Info("Data folder: " + Path.GetDirectoryName(store.DatabasePath));
         inited = false;
         var uiRoot = World.Current.Find("UIRoot");
         _Global.Init(SystemMemoryMegabytes, uiRoot?.Transform.Size.Y ?? 1920f);

@@ -17,7 +17,7 @@ public sealed partial class CtrGuide : SingleMono<CtrGuide>
     public const string GuideCanvasTemplate = "Prefabs/Guide/GuideCanvas";
 
     /// <summary>The highest <see cref="GuideOrder"/> value.</summary>
-    public static int guideOrderCount = 1;
+    public const int guideOrderCount = 1;
 
     public static bool isGuiding { get; set; }
 

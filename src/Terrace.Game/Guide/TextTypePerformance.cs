@@ -13,7 +13,7 @@ namespace Terrace.Game.Guide;
 public sealed class TextTypePerformance : Behaviour
 {
     /// <summary>Game seconds per character.</summary>
-    public static float typeSpeed = 0.02f;
+    public const float typeSpeed = 0.02f;
 
     public Text? _mText;
     public string content = "";
