@@ -32,19 +32,20 @@ public static class DesktopApp
         }
 
         DesktopSettings settings;
-        string? script = null;
+        TextReader? script = null;
         try
         {
             settings = DesktopSettings.Resolve(options, Environment.GetEnvironmentVariables());
             if (options.Script is { } path && path != "-")
-                script = File.Exists(path) ? File.ReadAllText(path) : throw new SettingsException($"--script: no file at '{path}'");
+                script = File.Exists(path) ? new StringReader(File.ReadAllText(path)) : throw new SettingsException($"--script: no file at '{path}'");
         }
         catch (SettingsException e)
         {
             stderr.WriteLine($"terrace: {e.Message}");
             return ExitUsage;
         }
-        if (options.Script == "-") script = stdin.ReadToEnd();
+        // Standard input is read line by line as it arrives, so another program can drive the game.
+        if (options.Script == "-") script = stdin;
 
         using var log = new LogFile(settings.DataDir);
         using var signal = new ShutdownSignal();
@@ -62,7 +63,7 @@ public static class DesktopApp
         }
     }
 
-    private static int RunHeadless(DesktopSettings settings, DesktopOptions options, IGameEntry entry, string? script,
+    private static int RunHeadless(DesktopSettings settings, DesktopOptions options, IGameEntry entry, TextReader? script,
         ShutdownSignal signal, TextWriter stdout, TextWriter stderr)
     {
         using var session = GameSession.Start(settings, options, entry, null, DesktopClock.Virtual(options.Now));
@@ -77,13 +78,13 @@ public static class DesktopApp
     }
 
     /// <summary>Runs the script, if any; a failing line is reported on one line with its number.</summary>
-    public static int RunScript(IAutomationHost host, string? script, TextWriter stdout, TextWriter stderr)
+    public static int RunScript(IAutomationHost host, TextReader? script, TextWriter stdout, TextWriter stderr)
     {
         if (script == null) return ExitOk;
         var runner = new ScriptRunner(host, stdout);
         try
         {
-            runner.Run(new StringReader(script));
+            runner.Run(script);
             return ExitOk;
         }
         catch (ScriptException e)

@@ -19,6 +19,10 @@ public sealed class ScriptRunner
     /// <summary>Frames a drag is spread over, so scroll views see a movement with a speed.</summary>
     public const int DragSteps = 6;
 
+    /// <summary>Every command <see cref="Run"/> understands; docs/automation.md describes each one.</summary>
+    public static readonly IReadOnlyList<string> CommandNames =
+        ["frames", "seconds", "tap", "down", "up", "drag", "key", "clock", "pause", "resume", "focus", "quit", "shot", "dump"];
+
     private readonly IAutomationHost _host;
     private readonly TextWriter _output;
     private int _line;
@@ -48,6 +52,8 @@ public sealed class ScriptRunner
             {
                 throw new ScriptException(_line, $"{parts[0]}: {e.Message}");
             }
+            // A program driving the game line by line reads each answer before it sends the next line.
+            _output.Flush();
             if (QuitRequested) return;
         }
     }

@@ -31,7 +31,7 @@ public static class CommandLine
         var demo = new Option<bool>("--demo") { Description = "Open the widget demo scene instead of the game" };
         var script = new Option<string>("--script") { Description = "Run automation commands from FILE, or from standard input with -", HelpName = "FILE|-" };
 
-        var root = new RootCommand("Terrace, an idle garden game")
+        var root = new RootCommand("Terrace, an idle garden game. Automation commands for --script: docs/automation.md")
         {
             dataDir, assets, settings, pref, now, width, height, headless, frames, screenshot, script, adTest, demo,
         };

@@ -45,7 +45,7 @@ public sealed class WindowHost : IAutomationHost, IDisposable
 
     public string? ScreenshotUnavailableReason => null;
 
-    public static int Run(DesktopSettings settings, DesktopOptions options, IGameEntry entry, string? script,
+    public static int Run(DesktopSettings settings, DesktopOptions options, IGameEntry entry, TextReader? script,
         ShutdownSignal signal, TextWriter stdout, TextWriter stderr)
     {
         var resources = Path.Combine(settings.AssetsDir, "Resources");

@@ -1,0 +1,96 @@
+using System.Text.RegularExpressions;
+using Terrace.Desktop.Automation;
+using Terrace.Desktop.Tests.Support;
+
+namespace Terrace.Desktop.Tests;
+
+/// <summary>The script language as a user meets it: its document, every command known, standard input read as it comes.</summary>
+public sealed partial class AutomationLanguageTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    private static string RepositoryFile(string relative)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Terrace.slnx"))) return Path.Combine(dir.FullName, relative);
+        throw new FileNotFoundException("no Terrace.slnx above the test folder");
+    }
+
+    [GeneratedRegex(@"^### `([a-z]+)`\s*$", RegexOptions.Multiline)]
+    private static partial Regex CommandHeading();
+
+    [Fact]
+    public void The_document_describes_exactly_the_commands_the_parser_knows()
+    {
+        var doc = File.ReadAllText(RepositoryFile("docs/automation.md"));
+        var documented = CommandHeading().Matches(doc).Select(m => m.Groups[1].Value).ToList();
+        Assert.Equal(ScriptRunner.CommandNames.Order(), documented.Order());
+        foreach (var name in documented)
+        {
+            var section = doc[doc.IndexOf($"### `{name}`", StringComparison.Ordinal)..];
+            var next = section.IndexOf("\n### ", 4, StringComparison.Ordinal);
+            if (next > 0) section = section[..next];
+            Assert.True(section.Contains($"\n    {name}", StringComparison.Ordinal), $"the section of '{name}' has no example line");
+        }
+    }
+
+    public static TheoryData<string> Commands() => new(ScriptRunner.CommandNames);
+
+    [Theory]
+    [MemberData(nameof(Commands))]
+    public void Every_listed_command_is_understood(string command)
+    {
+        // Wrong arguments on purpose: the command must fail on them, not be unknown.
+        var (code, _, stderr) = Run(TextReader.Null, $"{command} 1 2 3 4 5\n");
+        Assert.Equal(1, code);
+        Assert.StartsWith("terrace: script line 1: ", stderr);
+        Assert.DoesNotContain("unknown command", stderr);
+    }
+
+    [Fact]
+    public void An_unlisted_command_is_refused_with_its_name()
+    {
+        var (code, _, stderr) = Run(TextReader.Null, "hover Demo/Button\n");
+        Assert.Equal(1, code);
+        Assert.Contains("unknown command 'hover'", stderr);
+    }
+
+    [Fact]
+    public void Standard_input_is_carried_out_line_by_line_as_it_arrives()
+    {
+        var stdout = new StringWriter();
+        var input = new AnsweringReader(stdout, ["dump", "tap Demo/Button", "dump"]);
+        var code = DesktopApp.Run(["--demo", "--headless", "--data-dir", _temp.Path, "--script", "-"], input, stdout, TextWriter.Null);
+        Assert.Equal(0, code);
+        // Before the second and the third line were handed over, the answer to the line before was out.
+        Assert.Equal([0, 1, 1, 2], input.DumpsSeenBeforeEachRead);
+    }
+
+    private (int Code, string Stdout, string Stderr) Run(TextReader stdin, string script)
+    {
+        var file = _temp.File("script.txt");
+        File.WriteAllText(file, script);
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var code = DesktopApp.Run(["--demo", "--headless", "--data-dir", _temp.Path, "--script", file], stdin, stdout, stderr);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    /// <summary>Hands over one line per read, noting how many dumps had been written before it.</summary>
+    private sealed class AnsweringReader(StringWriter output, string[] lines) : TextReader
+    {
+        private int _next;
+
+        public List<int> DumpsSeenBeforeEachRead { get; } = [];
+
+        public override string? ReadLine()
+        {
+            DumpsSeenBeforeEachRead.Add(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+            return _next < lines.Length ? lines[_next++] : null;
+        }
+
+        public override string ReadToEnd() => throw new InvalidOperationException("the script must be read line by line");
+    }
+}
