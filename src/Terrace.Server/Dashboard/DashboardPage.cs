@@ -55,7 +55,7 @@ internal static class DashboardPage
         for (var i = 0; i < series.Count; i++)
         {
             html.Append(CultureInfo.InvariantCulture,
-                $"<tr><td><span class=\"swatch\" style=\"background:{EventChart.Palette[i % EventChart.Palette.Length]}\"></span>{Encode(series[i].EventName)}</td><td>{series[i].Counts.Sum()}</td></tr>");
+                $"<tr><td><span class=\"swatch\" style=\"background:{EventChart.Colour(i, series.Count)}\"></span>{Encode(series[i].EventName)}</td><td>{series[i].Counts.Sum()}</td></tr>");
         }
 
         html.Append("</table><table><tr><th>event</th><th>all time</th></tr>");

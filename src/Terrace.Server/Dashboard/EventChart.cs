@@ -5,10 +5,15 @@ using Terrace.Server.Storage;
 
 namespace Terrace.Server.Dashboard;
 
-/// <summary>Dots per event over time as an inline SVG line chart, one line per event.</summary>
+/// <summary>
+/// Dots per event over time as an inline SVG line chart: a line for each of the busiest events and,
+/// when there are more than fit, one line adding up all the others.
+/// </summary>
 internal static class EventChart
 {
     public const int MaxSeries = 8;
+    public const string OtherName = "other events";
+    public const string OtherColour = "#9e9e9e";
 
     private const int Width = 760;
     private const int Height = 260;
@@ -20,7 +25,7 @@ internal static class EventChart
     public static readonly string[] Palette =
         ["#2e7d32", "#1565c0", "#ef6c00", "#6a1b9a", "#c62828", "#00838f", "#5d4037", "#9e9d24"];
 
-    /// <summary>The events drawn, busiest first, with their counts per slot.</summary>
+    /// <summary>Every event in the window, busiest first, with its counts per slot.</summary>
     public static List<(string EventName, long[] Counts)> Series(IReadOnlyList<EventBucket> buckets, int slots)
     {
         var byEvent = new Dictionary<string, long[]>(StringComparer.Ordinal);
@@ -43,13 +48,33 @@ internal static class EventChart
         return byEvent
             .OrderByDescending(pair => pair.Value.Sum())
             .ThenBy(pair => pair.Key, StringComparer.Ordinal)
-            .Take(MaxSeries)
             .Select(pair => (pair.Key, pair.Value))
             .ToList();
     }
 
+    /// <summary>The lines drawn: all events when they fit, else the busiest and one line of the rest.</summary>
+    public static List<(string EventName, long[] Counts)> Lines(List<(string EventName, long[] Counts)> series)
+    {
+        if (series.Count <= MaxSeries) return series;
+        var lines = series.Take(MaxSeries - 1).ToList();
+        var rest = new long[series[0].Counts.Length];
+        foreach (var (_, counts) in series.Skip(MaxSeries - 1))
+        {
+            for (var slot = 0; slot < rest.Length; slot++) rest[slot] += counts[slot];
+        }
+
+        lines.Add((OtherName, rest));
+        return lines;
+    }
+
+    /// <summary>The colour of the event at this place in <see cref="Series"/>.</summary>
+    public static string Colour(int index, int seriesCount) =>
+        seriesCount > MaxSeries && index >= MaxSeries - 1 ? OtherColour : Palette[index % Palette.Length];
+
     public static string Svg(List<(string EventName, long[] Counts)> series, DashboardQuery query)
     {
+        var seriesCount = series.Count;
+        series = Lines(series);
         var plotWidth = Width - Left - Right;
         var plotHeight = Height - Top - Bottom;
         var max = Math.Max(1, series.Count == 0 ? 0 : series.Max(s => s.Counts.Max()));
@@ -82,7 +107,7 @@ internal static class EventChart
             }
 
             svg.Append(CultureInfo.InvariantCulture,
-                $"<polyline fill=\"none\" stroke=\"{Palette[i % Palette.Length]}\" stroke-width=\"2\" points=\"{points.ToString().TrimEnd()}\"><title>{WebUtility.HtmlEncode(eventName)}</title></polyline>");
+                $"<polyline fill=\"none\" stroke=\"{Colour(i, seriesCount)}\" stroke-width=\"2\" points=\"{points.ToString().TrimEnd()}\"><title>{WebUtility.HtmlEncode(eventName)}</title></polyline>");
         }
 
         svg.Append("</svg>");
