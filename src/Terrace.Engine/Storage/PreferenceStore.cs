@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Data.Sqlite;
 using Terrace.Engine.Logging;
 
 namespace Terrace.Engine.Storage;
@@ -20,9 +21,15 @@ public sealed class PreferenceStore : IDisposable
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     // null marks a deletion; the order of keys does not matter because each key appears once.
     private readonly Dictionary<string, PreferenceValue?> _pending = new(StringComparer.Ordinal);
-    private readonly PreferenceDatabase _database;
+    private readonly List<UnreadableRow> _unreadable = new();
+    private readonly int _busySeconds;
+    private readonly TimeProvider _clock;
+    // Null when the folder or file could not be opened at all: the store then runs in memory only.
+    private PreferenceDatabase? _database;
+    private (DateTimeOffset TakenUtc, string Payload)? _pendingBackup;
     private bool _deleteAllPending;
     private string? _lastFlushError;
+    private string? _notice;
     private bool _disposed;
 
     /// <summary>Opens (or creates) the store in <paramref name="dataFolder"/>.</summary>
@@ -37,18 +44,49 @@ public sealed class PreferenceStore : IDisposable
         // Zero would mean "wait forever" to the driver.
         ArgumentOutOfRangeException.ThrowIfLessThan(busySeconds, 1);
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
-        Directory.CreateDirectory(dataFolder);
+        _busySeconds = busySeconds;
+        _clock = clock ?? TimeProvider.System;
         DatabasePath = Path.Combine(dataFolder, FileName);
         try
         {
-            _database = PreferenceDatabase.Open(DatabasePath, _values, busySeconds);
+            Directory.CreateDirectory(dataFolder);
+            try
+            {
+                _database = PreferenceDatabase.Open(DatabasePath, _values, _unreadable, busySeconds);
+            }
+            catch (DamagedDatabaseException e)
+            {
+                DamagedFilePath = MoveAside(DatabasePath, _clock.GetUtcNow());
+                DamageReason = e.Message;
+                Log.Error($"Preferences unreadable ({e.Message}); moved to \"{DamagedFilePath}\", starting fresh");
+                _database = PreferenceDatabase.Open(DatabasePath, _values, _unreadable, busySeconds);
+            }
         }
-        catch (DamagedDatabaseException e)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            DamagedFilePath = MoveAside(DatabasePath, (clock ?? TimeProvider.System).GetUtcNow());
-            Log.Error($"Preferences unreadable ({e.Message}); moved to \"{DamagedFilePath}\", starting fresh");
-            _database = PreferenceDatabase.Open(DatabasePath, _values, busySeconds);
+            // A folder we cannot write (read-only, a directory in the file's place, a full disk, a
+            // second game holding it) is no reason to crash: the game is told and may run unsaved.
+            _values.Clear();
+            _unreadable.Clear();
+            OpenError = $"cannot open \"{DatabasePath}\": {OneLine(e.Message)}";
+            _lastFlushError = OpenError;
+            Log.Error("Preferences: " + OpenError);
         }
+    }
+
+    /// <summary>Why the store could not be opened (it then keeps values in memory only); null when it is on disk.</summary>
+    public string? OpenError { get; }
+
+    /// <summary>Why the file found at open was moved aside; null when it was fine.</summary>
+    public string? DamageReason { get; }
+
+    /// <summary>Rows left out at open because they could not be read; the other rows are loaded.</summary>
+    public IReadOnlyList<UnreadableRow> UnreadableRows => _unreadable;
+
+    /// <summary>Why the latest flush failed; null after a flush that worked.</summary>
+    public string? LastFlushError
+    {
+        get { lock (_gate) return _lastFlushError; }
     }
 
     public string DatabasePath { get; }
@@ -111,6 +149,95 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
+    /// <summary>The type <paramref name="key"/> is stored with, or null when it is absent.</summary>
+    public PreferenceKind? KindOf(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) return _values.TryGetValue(key, out var v) ? v.Kind : null;
+    }
+
+    /// <summary>
+    /// Keeps a backup of <paramref name="entries"/> taken at <paramref name="takenUtc"/>; it is written
+    /// by the next flush, in the same transaction as the pending changes.
+    /// </summary>
+    public void QueueBackup(DateTimeOffset takenUtc, IReadOnlyList<PreferenceEntry> entries)
+    {
+        var payload = PreferenceEntryJson.ToJson(entries);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            _pendingBackup = (takenUtc, payload);
+        }
+    }
+
+    /// <summary>The backups kept in this store, newest first; none when it runs in memory.</summary>
+    public IReadOnlyList<PreferenceBackup> Backups()
+    {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            if (_database == null) return [];
+            try { return Decode(_database.ReadBackups()); }
+            catch (SqliteException e)
+            {
+                Log.Error("Preferences: cannot read the backups: " + e.Message);
+                return [];
+            }
+        }
+    }
+
+    /// <summary>The backups kept in a database file that is not open (one moved aside), newest first; best effort.</summary>
+    public static IReadOnlyList<PreferenceBackup> BackupsIn(string databaseFile) =>
+        File.Exists(databaseFile) ? Decode(PreferenceDatabase.ReadBackupsFrom(databaseFile)) : [];
+
+    private static List<PreferenceBackup> Decode(List<(long Id, DateTimeOffset TakenUtc, string Payload)> rows)
+    {
+        var list = new List<PreferenceBackup>(rows.Count);
+        foreach (var (id, taken, payload) in rows)
+        {
+            try { list.Add(new PreferenceBackup(id, taken, PreferenceEntryJson.FromJson(payload))); }
+            catch (FormatException e) { Log.Warning($"Preferences: backup {id} is unreadable and left out: {e.Message}"); }
+        }
+        return list;
+    }
+
+    /// <summary>Replaces every preference by <paramref name="entries"/> (written by the next flush, as one transaction).</summary>
+    public void ReplaceAll(IEnumerable<PreferenceEntry> entries)
+    {
+        ArgumentNullException.ThrowIfNull(entries);
+        var values = entries.Select(e => (e.Key, Value: ToValue(e))).ToList();
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            _values.Clear();
+            _pending.Clear();
+            _deleteAllPending = true;
+            foreach (var (key, value) in values)
+            {
+                _values[key] = value;
+                _pending[key] = value;
+            }
+        }
+    }
+
+    private static PreferenceValue ToValue(PreferenceEntry e) => e.Kind switch
+    {
+        PreferenceKind.Int => PreferenceValue.OfInt((int)e.Value),
+        PreferenceKind.Float => PreferenceValue.OfFloat((float)e.Value),
+        _ => PreferenceValue.OfString((string)e.Value),
+    };
+
+    /// <summary>A one-time message about something the store mended on its own (for the player); null when none.</summary>
+    public string? TakeNotice()
+    {
+        lock (_gate)
+        {
+            var n = _notice;
+            _notice = null;
+            return n;
+        }
+    }
+
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -168,22 +295,33 @@ public sealed class PreferenceStore : IDisposable
         lock (_gate)
         {
             ThrowIfDisposed();
-            if (!_deleteAllPending && _pending.Count == 0) return true;
+            // Without a file nothing is ever saved, pending or not: the caller keeps saying so.
+            if (_database == null) return false;
+            if (!_deleteAllPending && _pending.Count == 0 && _pendingBackup == null) return true;
             try
             {
-                _database.Commit(_deleteAllPending, _pending);
-            }
-            catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException)
-            {
-                if (_lastFlushError != e.Message)
+                try
                 {
-                    _lastFlushError = e.Message;
-                    Log.Error($"Preferences not saved, will retry: {e.Message}");
+                    _database.Commit(_deleteAllPending, _pending, _pendingBackup);
+                }
+                catch (StoreIdentityException e)
+                {
+                    Rewrite(e.Message);
+                }
+            }
+            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+            {
+                var message = OneLine(e.Message);
+                if (_lastFlushError != message)
+                {
+                    _lastFlushError = message;
+                    Log.Error($"Preferences not saved, will retry: {message}");
                 }
                 return false;
             }
             _lastFlushError = null;
             _pending.Clear();
+            _pendingBackup = null;
             _deleteAllPending = false;
             return true;
         }
@@ -196,8 +334,38 @@ public sealed class PreferenceStore : IDisposable
         {
             if (_disposed) return;
             _disposed = true;
-            _database.Dispose();
+            _database?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Another program damaged or replaced the file while we held it: what is there is kept aside, and
+    /// a new file gets everything we hold in memory, which is the newest good state.
+    /// </summary>
+    private void Rewrite(string why)
+    {
+        Log.Error($"Preferences: {why}; writing everything to a new file");
+        _database?.Dispose();
+        _database = null;
+        string? aside = File.Exists(DatabasePath) ? MoveAside(DatabasePath, _clock.GetUtcNow()) : null;
+        var ignored = new Dictionary<string, PreferenceValue>();
+        _database = PreferenceDatabase.Open(DatabasePath, ignored, new List<UnreadableRow>(), _busySeconds);
+        var all = new Dictionary<string, PreferenceValue?>(StringComparer.Ordinal);
+        foreach (var (key, value) in _values) all[key] = value;
+        _database.Commit(true, all, _pendingBackup);
+        _notice = aside == null ? why : $"{why}; the damaged file is kept as \"{aside}\"";
+    }
+
+    /// <summary>For tests: caps the database's size in pages, as a full disk would.</summary>
+    internal void LimitPages(long pages)
+    {
+        lock (_gate) _database?.LimitPages(pages);
+    }
+
+    private static string OneLine(string message)
+    {
+        var line = message.ReplaceLineEndings(" ").Trim();
+        return line.Length <= 300 ? line : line[..300] + "…";
     }
 
     private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)

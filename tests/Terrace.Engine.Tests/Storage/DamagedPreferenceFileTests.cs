@@ -33,7 +33,7 @@ public sealed class DamagedPreferenceFileTests : IDisposable
 
     public static TheoryData<string> Damages => new()
     {
-        "random bytes", "foreign schema", "missing column", "bad row", "corrupt page", "newer version",
+        "random bytes", "foreign schema", "missing column", "corrupt page", "newer version",
     };
 
     [Theory]
@@ -89,10 +89,6 @@ public sealed class DamagedPreferenceFileTests : IDisposable
                 break;
             case "missing column":
                 Sql("CREATE TABLE prefs (key TEXT PRIMARY KEY, value); PRAGMA user_version = 1");
-                break;
-            case "bad row":
-                Sql("CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value NOT NULL);" +
-                    "PRAGMA user_version = 1; INSERT INTO prefs VALUES ('a', 2, 'not a number')");
                 break;
             case "newer version":
                 Sql("CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value NOT NULL);" +

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Terrace.Engine.Logging;
 using Terrace.Engine.Storage;
 
@@ -26,24 +25,21 @@ public sealed class FailedFlushTests : IDisposable
             store.SetString("a", "1");
             Assert.True(store.Flush());
 
-            // Another writer (a second copy of the game) holds the write lock.
-            using (var other = new SqliteConnection($"Data Source={store.DatabasePath};Pooling=False"))
-            {
-                other.Open();
-                using var begin = other.CreateCommand();
-                begin.CommandText = "BEGIN IMMEDIATE";
-                begin.ExecuteNonQuery();
+            // The disk is full: no page can be added.
+            store.LimitPages(1);
+            store.SetString("a", "2");
+            store.DeleteAll();
+            store.SetInt("b", 3);
+            store.SetString("big", new string('x', 20_000));
+            Assert.False(store.Flush());
+            Assert.False(store.Flush());
+            Assert.NotNull(store.LastFlushError);
+            Assert.True(store.HasPendingChanges);
+            Assert.Equal(3, store.GetInt("b"));
 
-                store.SetString("a", "2");
-                store.DeleteAll();
-                store.SetInt("b", 3);
-                Assert.False(store.Flush());
-                Assert.False(store.Flush());
-                Assert.True(store.HasPendingChanges);
-                Assert.Equal(3, store.GetInt("b"));
-            }
-
+            store.LimitPages(1_000_000);
             Assert.True(store.Flush());
+            Assert.Null(store.LastFlushError);
             Assert.False(store.HasPendingChanges);
             lock (errors) Assert.Single(errors);
         }
