@@ -15,7 +15,7 @@ namespace Terrace.Engine.Input;
 /// the pressed object, the press is released and no click follows, so a tap on a button in a scroll
 /// view clicks and a drag over it scrolls.
 /// </summary>
-public sealed class EventSystem
+public sealed partial class EventSystem
 {
     private readonly World _world;
     private readonly List<PointerEventData> _pointers = new();
@@ -70,8 +70,13 @@ public sealed class EventSystem
             {
                 _world.Input.PointerPosition = position;
                 var data = Find(e.PointerId);
-                if (data == null) return;
+                if (data == null)
+                {
+                    if (e.PointerId == PointerEvent.MousePointerId) HoverOnly(e.PointerId, position);
+                    return;
+                }
                 Move(data, position);
+                Hover(e.PointerId, position, RaycastFresh(position)?.GameObject);
                 ProcessDrag(data);
                 break;
             }
@@ -82,12 +87,16 @@ public sealed class EventSystem
                 Move(data, position);
                 ProcessDrag(data);
                 Release(data, cancelled: false);
+                // The mouse stays over what it was released on; a lifted finger is over nothing.
+                if (e.PointerId == PointerEvent.MousePointerId) Hover(e.PointerId, position, RaycastFresh(position)?.GameObject);
+                else Unhover(e.PointerId, position);
                 break;
             }
             case PointerEventKind.Cancel:
             {
                 var data = Find(e.PointerId);
                 if (data != null) Release(data, cancelled: true);
+                Unhover(e.PointerId, position);
                 break;
             }
             case PointerEventKind.Wheel:
@@ -98,6 +107,7 @@ public sealed class EventSystem
                 _wheelData.ResetUsed();
                 var hit = RaycastFresh(position)?.GameObject;
                 _wheelData.PointerCurrentRaycast = hit;
+                if (e.PointerId == PointerEvent.MousePointerId) Hover(e.PointerId, position, hit);
                 Execute<IScrollHandler>(FindHandler<IScrollHandler>(hit), _wheelData, static (h, d) => h.OnScroll(d));
                 break;
             }
@@ -119,6 +129,7 @@ public sealed class EventSystem
         var hit = RaycastFresh(position)?.GameObject;
         data.PointerCurrentRaycast = hit;
         data.RawPointerPress = hit;
+        Hover(data.PointerId, position, hit);
 
         var select = FindHandler<ISelectHandler>(hit);
         if (select != CurrentSelected) SetSelected(select);

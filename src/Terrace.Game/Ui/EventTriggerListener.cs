@@ -4,7 +4,7 @@ using Terrace.Engine.Scene;
 namespace Terrace.Game.Ui;
 
 /// <summary>A pointer listener like <see cref="MgrInput"/> that also reports the start of a drag (press-and-hold buttons).</summary>
-public sealed class EventTriggerListener : Behaviour, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, ISelectHandler, IUpdateSelectedHandler
+public sealed class EventTriggerListener : Behaviour, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, IBeginDragHandler, ISelectHandler, IUpdateSelectedHandler
 {
     public Action<GameObject>? onClick;
     public Action<GameObject>? onDown;
@@ -22,6 +22,10 @@ public sealed class EventTriggerListener : Behaviour, IPointerClickHandler, IPoi
     public void OnPointerDown(PointerEventData eventData) => onDown?.Invoke(GameObject);
 
     public void OnPointerUp(PointerEventData eventData) => onUp?.Invoke(GameObject);
+
+    public void OnPointerEnter(PointerEventData eventData) => onEnter?.Invoke(GameObject);
+
+    public void OnPointerExit(PointerEventData eventData) => onExit?.Invoke(GameObject);
 
     public void OnBeginDrag(PointerEventData eventData) => onBeginDrag?.Invoke(GameObject);
 

@@ -9,7 +9,7 @@ namespace Terrace.Game.Ui;
 /// Clicks and presses are reported to analytics through <c>LogEvent</c>; a click on an element the
 /// tutorial has marked first lets the tutorial advance.
 /// </summary>
-public sealed class MgrInput : Behaviour, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler, ISelectHandler, IUpdateSelectedHandler
+public sealed class MgrInput : Behaviour, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IUpdateSelectedHandler
 {
     public Action<GameObject>? onClick;
     public Action<GameObject>? onDown;
@@ -50,6 +50,10 @@ public sealed class MgrInput : Behaviour, IPointerClickHandler, IPointerDownHand
     }
 
     public void OnPointerUp(PointerEventData eventData) => onUp?.Invoke(GameObject);
+
+    public void OnPointerEnter(PointerEventData eventData) => onEnter?.Invoke(GameObject);
+
+    public void OnPointerExit(PointerEventData eventData) => onExit?.Invoke(GameObject);
 
     public void OnSelect(PointerEventData eventData) => onSelect?.Invoke(GameObject);
 

@@ -12,8 +12,18 @@ public class MgrMsgTests
     public void RaiseWithoutSubscribersDoesNothing()
     {
         GameReset.All();
+        var thrown = Record.Exception(() =>
+        {
+            MgrMsg.GameStart.Invoke();
+            MgrMsg.EnergyChange.Invoke(new Terrace.Game.Numbers.BigInt("5"));
+        });
+        Assert.Null(thrown);
+        // A hub left without subscribers by the reset calls nobody who subscribes later for the earlier raise.
+        var late = 0;
+        MgrMsg.GameStart += () => late++;
+        Assert.Equal(0, late);
         MgrMsg.GameStart.Invoke();
-        MgrMsg.EnergyChange.Invoke(new Terrace.Game.Numbers.BigInt("5"));
+        Assert.Equal(1, late);
     }
 
     [Fact]

@@ -18,12 +18,14 @@ public class RowTests
     {
         using var g = new GardenWorld();
         var info = g.Layer(0);
+        // Read straight from the shipped table, not through the model whose sum is under test.
+        var product = ShippedProduct(0, info.current_level);
         var element = g.Row(0).Transform.Find("ElementsPanel/Element (2)")!.GameObject;
         var before = ModelUser.userEnergy;
         g.Press(element);
-        Assert.Equal((before + info.oneLayerOneTimeProduct).Str, ModelUser.userEnergy.Str);
+        Assert.Equal((before + product).Str, ModelUser.userEnergy.Str);
         var texts = MgrUpText.instance.pool!.list.Where(t => t.GameObject.ActiveSelf).ToList();
-        Assert.Contains(texts, t => t.Content == "+" + info.oneLayerOneTimeProduct);
+        Assert.Contains(texts, t => t.Content == "+" + product);
         Assert.Contains(g.Sound.Started, s => s.Path == "Sound/water-drop-9");
         Assert.Equal(1, MgrClickEffect.instance.ActiveCount);
 
@@ -34,8 +36,16 @@ public class RowTests
         Assert.Equal(2, ModelSkills.instance.Multiple);
         var doubled = ModelUser.userEnergy;
         g.Press(element);
-        Assert.Equal((doubled + info.oneLayerOneTimeProduct * 2).Str, ModelUser.userEnergy.Str);
-        Assert.Contains(MgrUpText.instance.pool!.list, t => t.GameObject.ActiveSelf && t.Content == "+" + info.oneLayerOneTimeProduct * 2);
+        Assert.Equal((doubled + product * 2).Str, ModelUser.userEnergy.Str);
+        Assert.Contains(MgrUpText.instance.pool!.list, t => t.GameObject.ActiveSelf && t.Content == "+" + product * 2);
+    }
+
+    private static BigInt ShippedProduct(int floor, int level)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(Terrace.Game.Tests.State.GameWorld.ConfigText("layers"));
+        var row = doc.RootElement.GetProperty("layers")[floor].GetProperty("level").EnumerateArray()
+            .Single(l => l.GetProperty("lv").GetInt32() == level);
+        return new BigInt(row.GetProperty("product").GetString()!);
     }
 
     [Fact]
