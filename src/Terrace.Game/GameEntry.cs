@@ -7,7 +7,7 @@ using Terrace.Game.Core;
 
 namespace Terrace.Game;
 
-/// <summary>Starts the game in a world whose host has registered its platform services.</summary>
+/// <summary>Starts the game in a world whose host has registered its platform services (at least the device facts).</summary>
 public static class GameEntry
 {
     public const string MainScene = "Scenes/Main";
@@ -29,7 +29,7 @@ public static class GameEntry
         world.MakeCurrent();
         GameReset.All();
         GameAssets.Root = world.Resources().AssetsRoot;
-        if (world.Services.TryGet<IDeviceInfo>() is { } device) Main.SystemMemoryMegabytes = device.SystemMemoryMB;
+        Main.SystemMemoryMegabytes = world.Services.Get<IDeviceInfo>().SystemMemoryMB;
         foreach (var setup in Setups) setup(world);
         beforeScene?.Invoke(world);
         SceneLoader.Load(world, MainScene);

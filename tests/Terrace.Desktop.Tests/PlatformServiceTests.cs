@@ -7,6 +7,7 @@ using Terrace.Desktop.Tests.Support;
 using Terrace.Engine.Platform;
 using Terrace.Engine.Platform.Ads;
 using Terrace.Engine.Runtime;
+using Terrace.Game.Services;
 
 namespace Terrace.Desktop.Tests;
 
@@ -23,6 +24,7 @@ public sealed class PlatformServiceTests : IDisposable
         public AdNetworks? Ads;
         public IUrlOpener? Urls;
         public ILocalNotifications? Notifications;
+        public IDevicePlugin? Plugin;
 
         public void Boot(World world)
         {
@@ -30,6 +32,7 @@ public sealed class PlatformServiceTests : IDisposable
             Ads = world.Services.TryGet<AdNetworks>();
             Urls = world.Services.TryGet<IUrlOpener>();
             Notifications = world.Services.TryGet<ILocalNotifications>();
+            Plugin = world.Services.TryGet<IDevicePlugin>();
         }
     }
 
@@ -53,6 +56,7 @@ public sealed class PlatformServiceTests : IDisposable
         Assert.Equal(device.UniqueId, File.ReadAllText(_temp.File(DesktopDeviceInfo.UniqueIdFile)));
         Assert.Equal(4242, entry.Ads!.Settings.Seed);
         Assert.IsType<DesktopUrlOpener>(entry.Urls);
+        Assert.IsType<DesktopDevicePlugin>(entry.Plugin);
 
         var notifications = Assert.IsType<FileLocalNotifications>(entry.Notifications);
         notifications.Schedule(3, session.Clock.GetUtcNow().AddHours(2), "Ripe", "Come back");

@@ -1,3 +1,7 @@
+using System.Runtime.InteropServices;
+using Terrace.Engine.Platform;
+using Terrace.Engine.Runtime;
+
 namespace Terrace.Game.Services;
 
 /// <summary>The device values that dots, registration and crash reports describe.</summary>
@@ -14,4 +18,26 @@ public sealed record DeviceFacts
     public string UniqueId { get; init; } = "";
     public int ScreenWidth { get; init; }
     public int ScreenHeight { get; init; }
+
+    /// <summary>The values of the device facts the host registered in the world.</summary>
+    public static DeviceFacts Of(World world)
+    {
+        var device = world.Services.Get<IDeviceInfo>();
+        var screen = device.ScreenSize;
+        return new DeviceFacts
+        {
+            VersionName = device.AppVersion,
+            EngineVersion = "Terrace.Engine " + (typeof(World).Assembly.GetName().Version?.ToString(3) ?? "") + " on "
+                + RuntimeInformation.FrameworkDescription,
+            PackageName = device.PackageId,
+            OSVersion = RuntimeInformation.OSDescription,
+            Model = device.Model,
+            DeviceName = device.DeviceName,
+            GraphicsMemoryMegabytes = device.GraphicsMemoryMB,
+            MemoryMegabytes = device.SystemMemoryMB,
+            UniqueId = device.UniqueId,
+            ScreenWidth = (int)screen.X,
+            ScreenHeight = (int)screen.Y,
+        };
+    }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Terrace.Engine.Runtime;
 using Terrace.Game.Services;
 
 namespace Terrace.Game.I18n;
@@ -11,15 +12,15 @@ public static partial class DeviceInfo
     private static DeviceFacts? _facts;
 
     /// <summary>
-    /// The device values: taken on first use from the platform's device facts (the window size as it
-    /// is then), unless a test sets them.
+    /// The device values: taken on first use from the device facts the host registered (the window
+    /// size as it is then), unless a test sets them.
     /// </summary>
     public static DeviceFacts Facts
     {
         get
         {
             DeviceReset.Ensure();
-            return _facts ??= DesktopDevice.Gather();
+            return _facts ??= DeviceFacts.Of(World.Current);
         }
         set
         {

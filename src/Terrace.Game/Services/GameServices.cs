@@ -23,14 +23,14 @@ public static class GameServices
     static GameServices() => GameReset.Register(() => Settings = new ServicesSettings());
 
     /// <summary>
-    /// Takes the settings and the platform stand-ins and sets the boot's analytics hook. Stand-ins
-    /// already set (by a host or a test) are kept.
+    /// Takes the settings, the device plugin the host registered and the platform stand-ins, and sets
+    /// the boot's analytics hook. Stand-ins already set (by a test) are kept.
     /// </summary>
     public static void Setup(ServicesSettings? settings = null)
     {
         Settings = settings ?? new ServicesSettings();
         HttpUtil.PUB_KEYS = Settings.PinnedKeys;
-        PlayerUtils.Plugin ??= new DesktopDevicePlugin(Settings.SimCountry);
+        PlayerUtils.Plugin ??= World.HasCurrent ? World.Current.Services.TryGet<IDevicePlugin>() : null;
         var hosts = Settings;
         VLAdConfigManager.Hosts = () => (hosts.PrimaryHost, hosts.BackupHost);
         AdConfigRequest.Handler = (code, text) => VLAdConfigManager.adConfigRequestCallback(code, text);
@@ -60,7 +60,7 @@ public static class GameServices
 
     private static void StartFirebase()
     {
-        var sdk = FirebaseAnalytics.Sdk ??= new FirebaseStandIn(Path.Combine(DesktopDevice.DataFolder(), FirebaseStandIn.FileName));
+        var sdk = FirebaseAnalytics.Sdk ??= new FirebaseStandIn(Path.Combine(GameDataFolder.Of(World.Current), FirebaseStandIn.FileName));
         Task<string> check;
         try
         {

@@ -25,7 +25,7 @@ public static class SettingsSetup
         settings ??= EngineSettings.FromProcess(GameAssets.Root, Environment.GetCommandLineArgs().Skip(1));
         RateSettings.StorePage = settings.GetString(RateSettings.StorePageKey, RateSettings.DefaultStorePage);
         if (!world.Services.Has<ILocalNotifications>())
-            world.Services.Set<ILocalNotifications>(new DesktopLocalNotifications(DesktopDevice.DataFolder(), world.Clock));
+            world.Services.Set<ILocalNotifications>(new DesktopLocalNotifications(GameDataFolder.Of(world), world.Clock));
         MgrUI.Hooks.AfterLanguage += () => CtrRate.instance.Init(null);
         MainUITopHead.OpenSettings = () => MgrUI.instance.showPop<SettingPanelScript>(true, null);
         Main.Hooks.AfterManagers += AfterManagers;

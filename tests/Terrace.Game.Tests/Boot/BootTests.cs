@@ -4,6 +4,7 @@ using Terrace.Engine.UI;
 using Terrace.Game.Config;
 using Terrace.Game.Core;
 using Terrace.Game.State;
+using Terrace.Game.Tests.Core;
 
 namespace Terrace.Game.Tests.Boot;
 
@@ -19,6 +20,7 @@ public class BootTests : IDisposable
         _prefs?.Dispose();
         _prefs = new PreferenceStore(_data);
         host.World.Services.Set(_prefs);
+        TestDevice.In(host.World);
         GameEntry.Boot(host.World);
         return host;
     }
@@ -65,6 +67,7 @@ public class BootTests : IDisposable
         _prefs.SetString(key, damaged);
         _prefs.Flush();
         host.World.Services.Set(_prefs);
+        TestDevice.In(host.World);
         GameEntry.Boot(host.World);
         host.Step(200);
         host.Pause();
@@ -87,6 +90,7 @@ public class BootTests : IDisposable
         _prefs = new PreferenceStore(_data);
         host.World.Services.Set(_prefs);
         Terrace.Engine.Resources.WorldResources.UseAssetsRoot(host.World, assets);
+        TestDevice.In(host.World);
         GameEntry.Boot(host.World);
         host.Step(100);
         Assert.False(Main.inited);

@@ -8,6 +8,7 @@ using Terrace.Engine.UI;
 using Terrace.Game.Core;
 using Terrace.Game.State;
 using Terrace.Game.Ui;
+using Terrace.Game.Tests.Core;
 
 namespace Terrace.Game.Tests.Garden;
 
@@ -43,6 +44,7 @@ internal sealed class GardenWorld : IDisposable
         // The tutorial is not what these tests look at: no guide line is due.
         if (!tutorial) Prefs.SetString("NewKey_ModelConf", "0,0,en,0,-1");
         seed?.Invoke(Prefs);
+        TestDevice.In(World);
         GameEntry.Boot(World);
         PlugVideo();
         Assert.True(Host.StepUntil(() => Main.inited, 600), "the game did not finish booting:\n" + string.Join("\n", Problems));

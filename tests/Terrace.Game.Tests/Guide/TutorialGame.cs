@@ -4,6 +4,7 @@ using Terrace.Engine.Scene;
 using Terrace.Engine.Storage;
 using Terrace.Game.Core;
 using Terrace.Game.Guide;
+using Terrace.Game.Tests.Core;
 
 namespace Terrace.Game.Tests.Guide;
 
@@ -27,6 +28,7 @@ internal sealed class TutorialGame : IDisposable
         Host = new HeadlessHost(start ?? Start);
         Prefs = new PreferenceStore(dataFolder);
         World.Services.Set(Prefs);
+        TestDevice.In(World);
         GameEntry.Boot(World);
         Assert.True(Host.StepUntil(() => Main.inited, 600), "the game did not boot:\n" + string.Join("\n", Problems));
         Assert.True(Host.StepUntil(() => World.Find("Loading", includeInactive: true) == null, 400), "the loading screen stayed");

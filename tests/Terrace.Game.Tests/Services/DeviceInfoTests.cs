@@ -9,14 +9,15 @@ namespace Terrace.Game.Tests.Services;
 public sealed class DeviceInfoTests
 {
     [Fact]
-    public void Description_comes_from_the_desktop_in_member_order_with_an_id_kept_across_runs()
+    public void Description_comes_from_the_registered_device_in_member_order_with_an_id_kept_across_runs()
     {
         string firstId;
         var folder = Directory.CreateTempSubdirectory("terrace-device-").FullName;
         using (var game = new GameWorld(loadTables: false, dataFolder: folder))
         {
+            var device = new DesktopDeviceInfo(folder) { ScreenSize = new Vector2(540, 960) };
+            game.Host.World.Services.Set<IDeviceInfo>(device);
             GameServices.Setup();
-            game.Host.World.ScreenSize = new Vector2(540, 960);
             var info = DeviceInfo.AllInfo;
             Assert.Equal(["lang", "mcc", "vn", "vc", "uversion", "pname", "os", "osv", "model", "deviceName", "gMemory", "memory",
                 "bundleId", "screen"], info.Select(m => m.Key));
@@ -29,13 +30,14 @@ public sealed class DeviceInfoTests
             Assert.NotEqual("", firstId);
 
             // One description per run: a later change of the window does not show, and callers get their own copy.
-            game.Host.World.ScreenSize = new Vector2(800, 600);
+            device.ScreenSize = new Vector2(800, 600);
             info["clientId"] = "x";
             Assert.Equal("540*960", (string)DeviceInfo.AllInfo["screen"]!);
             Assert.False(DeviceInfo.AllInfo.ContainsKey("clientId"));
         }
 
         using var again = new GameWorld(loadTables: false, dataFolder: folder);
+        again.Host.World.Services.Set<IDeviceInfo>(new DesktopDeviceInfo(folder));
         GameServices.Setup();
         Assert.Equal(firstId, (string)DeviceInfo.AllInfo["bundleId"]!);
     }

@@ -42,33 +42,4 @@ public sealed class PlayerUtilsTests : IDisposable
         PlayerUtils.ExitByAndroid();
         Assert.False(_world.Game.Host.World.QuitRequested);
     }
-
-    [Theory]
-    [InlineData("fr", true)]
-    [InlineData("BR", false)]
-    public void The_desktop_plugin_takes_the_SIM_country_from_the_setting(string setting, bool eu)
-    {
-        PlayerUtils.Plugin = new DesktopDevicePlugin(setting);
-        Assert.Equal(eu, PlayerUtils.isEU());
-    }
-
-    private sealed class QuitProbe : Behaviour
-    {
-        public int Quits;
-        protected override void OnApplicationQuit() => Quits++;
-    }
-
-    [Fact]
-    public void Leaving_runs_the_quit_callbacks_once_then_asks_the_world_to_close()
-    {
-        var probe = new GameObject("probe").AddComponent<QuitProbe>();
-        _world.Game.Host.Step();
-        PlayerUtils.Plugin = new DesktopDevicePlugin("");
-
-        PlayerUtils.ExitByAndroid();
-        PlayerUtils.ExitByAndroid();
-
-        Assert.Equal(1, probe.Quits);
-        Assert.True(_world.Game.Host.World.QuitRequested);
-    }
 }

@@ -13,6 +13,7 @@ using Terrace.Game.Services;
 using Terrace.Game.Settings;
 using Terrace.Game.State;
 using EngineSettings = Terrace.Engine.Platform.Settings;
+using Terrace.Game.Tests.Core;
 
 namespace Terrace.Game.Tests.Settings;
 
@@ -45,11 +46,12 @@ internal sealed class SettingsWorld : IDisposable
         World.Services.Set<IAudioBackend>(new RecordingAudioBackend());
         World.Services.Set<IUrlOpener>(Urls);
         World.Services.Set<ILocalNotifications>(Notifications);
+        TestDevice.In(World);
         if (conf != null) Prefs.SetString(CtrPersistence.confKey, conf);
         seed?.Invoke(Prefs);
         Prefs.Flush();
         // The boot clears the game's statics first, so the plugin is put in place by a set-up step.
-        var plugin = new DesktopDevicePlugin(simCountry);
+        var plugin = new SimCountryPlugin(simCountry);
         GameEntry.Boot(World, _ => PlayerUtils.Plugin = plugin);
         Assert.True(Host.StepUntil(() => Main.inited, 600), "the game did not finish booting:\n" + string.Join("\n", Problems));
         Assert.True(Host.StepUntil(() => World.Find("Loading", includeInactive: true) == null, 400), "the loading screen stayed");
@@ -113,5 +115,20 @@ internal sealed class SettingsWorld : IDisposable
     {
         Log.MessageReceived -= OnLog;
         Prefs.Dispose();
+    }
+
+    /// <summary>A device plugin with a SIM country and no mobile network; leaving closes the world as the desktop's does.</summary>
+    private sealed class SimCountryPlugin(string country) : IDevicePlugin
+    {
+        public string GetMcc() => "";
+        public string GetSimCountryIso() => country;
+
+        public void FinishByAndroid()
+        {
+            var world = World.Current;
+            if (world.QuitRequested) return;
+            world.SendQuit();
+            world.RequestQuit();
+        }
     }
 }

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Terrace.Engine.Runtime;
+using Terrace.Game.Services;
 
-namespace Terrace.Game.Services;
+namespace Terrace.Desktop.Hosting;
 
 /// <summary>
 /// The device plugin on the desktop: no mobile network, a SIM country from the settings or the

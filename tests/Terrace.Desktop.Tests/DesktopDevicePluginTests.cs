@@ -1,0 +1,50 @@
+using Terrace.Desktop.Hosting;
+using Terrace.Engine.Runtime;
+using Terrace.Engine.Scene;
+using Terrace.Game.Services;
+
+namespace Terrace.Desktop.Tests;
+
+public sealed class DesktopDevicePluginTests
+{
+    [Theory]
+    [InlineData("fr", true)]
+    [InlineData(" BR ", false)]
+    public void The_SIM_country_comes_from_the_setting(string setting, bool eu)
+    {
+        var host = new HeadlessHost(DateTimeOffset.UnixEpoch);
+        host.World.MakeCurrent();
+        PlayerUtils.Plugin = new DesktopDevicePlugin(setting);
+        try
+        {
+            Assert.Equal(setting.Trim(), PlayerUtils.Plugin.GetSimCountryIso());
+            Assert.Equal(eu, PlayerUtils.isEU());
+        }
+        finally
+        {
+            PlayerUtils.Plugin = null;
+        }
+    }
+
+    private sealed class QuitProbe : Behaviour
+    {
+        public int Quits;
+        protected override void OnApplicationQuit() => Quits++;
+    }
+
+    [Fact]
+    public void Leaving_runs_the_quit_callbacks_once_then_asks_the_world_to_close()
+    {
+        var host = new HeadlessHost(DateTimeOffset.UnixEpoch);
+        host.World.MakeCurrent();
+        var probe = new GameObject("probe").AddComponent<QuitProbe>();
+        host.Step();
+        var plugin = new DesktopDevicePlugin("");
+
+        plugin.FinishByAndroid();
+        plugin.FinishByAndroid();
+
+        Assert.Equal(1, probe.Quits);
+        Assert.True(host.World.QuitRequested);
+    }
+}
