@@ -5,7 +5,7 @@ namespace Terrace.Game.Core;
 
 /// <summary>
 /// Base of every manager: initialised once through <see cref="Init"/>, pumped every frame by
-/// <see cref="BaseUpdate"/> and on the 0.1-second game-time tick.
+/// <see cref="BaseUpdate()"/> and on the 0.1-second game-time tick.
 /// </summary>
 public abstract class SingleBase : Behaviour
 {
@@ -58,9 +58,12 @@ public abstract class SingleBase : Behaviour
     /// The global update, once per frame: every live manager gets DoUpdate and, when the accumulator
     /// has passed 0.1 s, DoUpdate100(0.1). At most one tick per frame; the surplus carries over.
     /// </summary>
-    public static void BaseUpdate()
+    public static void BaseUpdate() => BaseUpdate(Time.DeltaTime);
+
+    /// <summary>The global update for a frame of <paramref name="frameDelta"/> game seconds; the balance simulator drives the models through it without a scene.</summary>
+    public static void BaseUpdate(float frameDelta)
     {
-        deltaTime += Time.DeltaTime;
+        deltaTime += frameDelta;
         var tick = deltaTime > TickSeconds;
         // Managers created during this pass are appended and served in the same pass.
         for (var i = 0; i < listSingle.Count; i++)

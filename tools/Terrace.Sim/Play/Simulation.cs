@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using Terrace.Engine.Storage;
+using Terrace.Game.Numbers;
+using Terrace.Game.State;
+using Terrace.Sim.Garden;
+using Terrace.Sim.Output;
+
+namespace Terrace.Sim.Play;
+
+/// <summary>
+/// One strategy over a number of days: each visit is a start of the game on the stored records with the
+/// wall clock at the visit's time, so the game's own offline rules (growth, cooldowns, bonus) apply to
+/// the time between visits.
+/// </summary>
+public sealed class Simulation
+{
+    public static readonly DateTimeOffset FirstStart = new(2026, 6, 1, 8, 0, 0, TimeSpan.Zero);
+
+    private readonly GameTables _tables;
+    private readonly Strategy _strategy;
+    private readonly Schedule _schedule;
+    private readonly int _seed;
+
+    public Simulation(GameTables tables, Strategy strategy, Schedule schedule, int seed)
+    {
+        _tables = tables;
+        _strategy = strategy;
+        _schedule = schedule;
+        _seed = seed;
+    }
+
+    /// <summary>Reports the fraction of the run done, now and then.</summary>
+    public Action<double>? Progress { get; init; }
+
+    /// <summary>Keeps every action of the visits that start before this many seconds (for the automation script).</summary>
+    public double LogActionsUntil { get; init; }
+
+    public List<(double start, int seconds, List<PlayerAction> actions)> VisitLogs { get; } = new();
+
+    public RunResult Run(double days)
+    {
+        var wall = Stopwatch.StartNew();
+        var folder = Directory.CreateTempSubdirectory("terrace-sim-").FullName;
+        var stats = new PlayerStats();
+        var milestones = new Milestones();
+        var samples = new SampleRecorder();
+        var until = days * 86400;
+        var maxEnergy = 0.0;
+        string[] records = [];
+        try
+        {
+            using var prefs = new PreferenceStore(folder);
+            var random = new Random(_seed);
+            var visits = new List<(double at, int seconds)>();
+            if (_strategy.OpeningSeconds > 0) visits.Add((0, _strategy.OpeningSeconds));
+            foreach (var at in _schedule.Visits(random, _strategy.OpeningSeconds))
+            {
+                if (at >= until) break;
+                visits.Add((at, _strategy.SessionSeconds));
+            }
+            for (var v = 0; v < visits.Count; v++)
+            {
+                var (at, seconds) = visits[v];
+                var length = (int)Math.Min(seconds, until - at);
+                if (length <= 0) break;
+                samples.Idle(at);
+                using var session = new GardenSession(_tables, prefs, FirstStart.AddSeconds(at));
+                var log = at < LogActionsUntil ? new List<PlayerAction>() : null;
+                var startFrames = session.Frames;
+                void Observe()
+                {
+                    var now = at + (session.Frames - startFrames) / (double)GardenSession.FramesPerSecond;
+                    stats.ClockSeconds = now;
+                    milestones.Observe(now);
+                    samples.Observe(now, session, stats);
+                    var e = Amount(ModelUser.userEnergy);
+                    if (e > maxEnergy) maxEnergy = e;
+                }
+                stats.ClockSeconds = at;
+                Observe();
+                new Player(_strategy, session, stats, Observe) { Log = log }.Play(length);
+                session.Quit();
+                if (log != null) VisitLogs.Add((at, length, log));
+                records = [prefs.GetString(CtrPersistence.userKey), prefs.GetString(CtrPersistence.plantKey), prefs.GetString(CtrPersistence.skillKey)];
+                Progress?.Invoke(Math.Min(1, (at + length) / until));
+            }
+            samples.Idle(until);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+        return new RunResult(_strategy, milestones, stats, samples.Samples, until, wall.Elapsed, records, maxEnergy);
+    }
+
+    /// <summary>Energy units (the stored amounts are thousandths).</summary>
+    public static double Amount(BigInt value) => (double)value.num / 1000.0;
+}
