@@ -22,7 +22,7 @@ assets=(--assets "$PWD/assets")
 picture=assets/Resources/Images/Icons/sun.png
 
 wrap=()
-if [ -z "${DISPLAY:-}" ]; then wrap=(xvfb-run -a -s "-screen 0 1280x1024x24"); fi
+if [ -z "${DISPLAY:-}" ]; then wrap=(xvfb-run -a -s "-screen 0 1920x1080x24"); fi
 
 # One figure from the program's report on standard error.
 figure() { sed -nE "s/^$1 ([0-9.]+)$/\1/p" | tail -1; }

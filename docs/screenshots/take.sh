@@ -6,7 +6,7 @@ set -e
 dotnet build src/Terrace.Desktop/Terrace.Desktop.csproj -nologo -v q
 game() {
     data=$(mktemp -d)
-    xvfb-run -a -s "-screen 0 1280x1024x24" dotnet src/Terrace.Desktop/bin/Debug/net10.0/Terrace.Desktop.dll \
+    xvfb-run -a -s "-screen 0 1920x1080x24" dotnet src/Terrace.Desktop/bin/Debug/net10.0/Terrace.Desktop.dll \
         --data-dir "$data" "$@"
     rm -rf "$data"
 }

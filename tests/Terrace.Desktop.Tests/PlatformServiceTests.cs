@@ -65,12 +65,17 @@ public sealed class PlatformServiceTests : IDisposable
     }
 
     [Fact]
-    public void Resizing_moves_the_world_and_the_device_size_together()
+    public void Resizing_fits_the_canvas_into_the_window_and_the_device_keeps_the_window_size()
     {
         using var session = Start(new SeenAtBoot(), DesktopClock.Virtual(null), new Hashtable());
+        session.Resize(1280, 720);
+        Assert.Equal(new Viewport(437, 0, 405, 720), session.Viewport);
+        Assert.Equal(new Vector2(405, 720), session.World.ScreenSize);
+        Assert.Equal(new Vector2(1280, 720), session.World.Services.Get<IDeviceInfo>().ScreenSize);
+
         session.Resize(1024, 0);
-        Assert.Equal(new Vector2(1024, 1), session.World.ScreenSize);
-        Assert.Equal(new Vector2(1024, 1), session.World.Services.Get<IDeviceInfo>().ScreenSize);
+        Assert.Equal((1024, 1), session.WindowSize);
+        Assert.Equal(new Vector2(1, 1), session.World.ScreenSize);
     }
 
     [Fact]

@@ -8,8 +8,8 @@ using Terrace.Engine.UI;
 namespace Terrace.Desktop.Automation;
 
 /// <summary>
-/// The state a script checks, as one JSON object on one line: frame, game time, wall clock, every
-/// stored preference, the active texts, the active objects and the effects started since the last
+/// The state a script checks, as one JSON object on one line: frame, game time, wall clock, the
+/// canvas's rectangle in the window and the window's size, every stored preference, the active texts, the active objects and the effects started since the last
 /// dump; then whatever the game's entry adds.
 /// </summary>
 public static class DumpWriter
@@ -24,6 +24,18 @@ public static class DumpWriter
             w.WriteNumber("frame", session.Frame);
             w.WriteNumber("gameTime", Math.Round(world.Time.Time, 6));
             w.WriteString("now", world.Clock.GetUtcNow().ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
+
+            var viewport = session.Viewport;
+            w.WriteStartObject("viewport");
+            w.WriteNumber("x", viewport.X);
+            w.WriteNumber("y", viewport.Y);
+            w.WriteNumber("width", viewport.Width);
+            w.WriteNumber("height", viewport.Height);
+            w.WriteEndObject();
+            w.WriteStartObject("window");
+            w.WriteNumber("width", session.WindowSize.Width);
+            w.WriteNumber("height", session.WindowSize.Height);
+            w.WriteEndObject();
 
             w.WriteStartObject("prefs");
             foreach (var (key, _, value) in PreferenceSnapshot.Read(session.Prefs))

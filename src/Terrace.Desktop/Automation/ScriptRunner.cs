@@ -85,6 +85,10 @@ public sealed class ScriptRunner
                 Pointer(Target(args[0]), PointerEventKind.Up, Vector2.Zero);
                 Frames(1);
                 break;
+            case "click":
+                Expect(args, 2, "click X Y");
+                Click(new Vector2((float)Number(args[0], true), (float)Number(args[1], true)));
+                break;
             case "down":
                 Expect(args, 1, "down PATH");
                 Pointer(Target(args[0]), PointerEventKind.Down, Vector2.Zero);
@@ -180,6 +184,17 @@ public sealed class ScriptRunner
     }
 
     private Vector2 _pressCenter;
+
+    /// <summary>A press and release at a window pixel, mapped into the canvas the way the mouse's positions are.</summary>
+    private void Click(Vector2 windowPixel)
+    {
+        var input = _host.Session.World.Input;
+        var at = _host.Session.Viewport.FromWindow(windowPixel);
+        input.PointerMove(PointerId, at);
+        input.PointerDown(PointerId, at);
+        input.PointerUp(PointerId, at);
+        Frames(1);
+    }
 
     /// <summary>Queues a pointer event at the object's centre plus an offset (canvas units, y down).</summary>
     private void Pointer(GameObject go, PointerEventKind kind, Vector2 offset, bool fromPress = false)

@@ -71,7 +71,8 @@ public sealed class GameSession : IDisposable
         world.UseAssetsRoot(settings.AssetsDir);
         if (fontMetrics != null) world.FontMetrics = fontMetrics;
         var size = screen ?? (settings.Width, settings.Height);
-        world.ScreenSize = new System.Numerics.Vector2(size.Width, size.Height);
+        var viewport = Viewport.Fit(size.Width, size.Height);
+        world.ScreenSize = viewport.Size;
 
         PreferenceStore prefs;
         try { prefs = new PreferenceStore(settings.DataDir, clock); }
@@ -89,10 +90,10 @@ public sealed class GameSession : IDisposable
         world.Services.Set<TimeProvider>(clock);
         world.Services.Set<Settings>(settings.All);
         var platform = PlatformServices.Register(world, settings, clock);
-        platform.Device.ScreenSize = world.ScreenSize;
         world.Time.TargetFrameRate = settings.TargetFps;
 
         var session = new GameSession(world, clock, prefs, sounds, speakers, entry, settings, platform);
+        session.Resize(size.Width, size.Height);
         try
         {
             world.MakeCurrent();
@@ -115,12 +116,25 @@ public sealed class GameSession : IDisposable
         Frame++;
     }
 
-    /// <summary>The window's drawing size changed (or was first known): the world and the device facts follow.</summary>
+    /// <summary>The window's drawing size in pixels (headless: the size it would have).</summary>
+    public (int Width, int Height) WindowSize { get; private set; }
+
+    /// <summary>Where the canvas is drawn in the window; the world's screen is this rectangle's size.</summary>
+    public Viewport Viewport { get; private set; }
+
+    /// <summary>
+    /// The window's drawing size changed (or was first known): the canvas is fitted into it, and the
+    /// world's screen becomes the fitted rectangle, so the canvas keeps its shape at any window size.
+    /// </summary>
     public void Resize(int width, int height)
     {
-        var size = new System.Numerics.Vector2(Math.Max(1, width), Math.Max(1, height));
-        World.ScreenSize = size;
-        Platform.Device.ScreenSize = size;
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (WindowSize == (width, height)) return;
+        WindowSize = (width, height);
+        Viewport = Viewport.Fit(width, height);
+        World.ScreenSize = Viewport.Size;
+        Platform.Device.ScreenSize = new System.Numerics.Vector2(width, height);
     }
 
     /// <summary>Paths of the sounds started since the previous call.</summary>

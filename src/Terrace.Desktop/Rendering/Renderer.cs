@@ -18,6 +18,7 @@ public sealed class Renderer : IDisposable
     private readonly GlyphAtlases _atlases;
     private readonly List<QuadVertex> _triangles = new(64);
     private Rectangle? _scissor;
+    private Rectangle? _viewport;
 
     public Renderer(string resourcesFolder, FontLibrary fonts)
     {
@@ -32,7 +33,34 @@ public sealed class Renderer : IDisposable
     public int AtlasCount => _atlases.Count;
 
     /// <summary>Draws the list into the current target; <paramref name="pixelsPerUnit"/> maps canvas units to pixels.</summary>
-    public void Draw(DrawList list, Vector2 pixelsPerUnit)
+    public void Draw(DrawList list, Vector2 pixelsPerUnit) => Draw(list, pixelsPerUnit, null);
+
+    /// <summary>
+    /// Draws the list into <paramref name="viewport"/> (target pixels): the canvas's top-left corner at
+    /// the rectangle's, and nothing outside it, so items that hang over the canvas's edge stay off the bars.
+    /// </summary>
+    public void Draw(DrawList list, Vector2 pixelsPerUnit, Rectangle? viewport)
+    {
+        _viewport = viewport;
+        if (viewport is { } v)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(v.X, v.Y, 0);
+        }
+        try { DrawItems(list, pixelsPerUnit); }
+        finally
+        {
+            if (viewport != null)
+            {
+                _viewport = null;
+                SetClip(default, pixelsPerUnit);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.PopMatrix();
+            }
+        }
+    }
+
+    private void DrawItems(DrawList list, Vector2 pixelsPerUnit)
     {
         Prepare(list, pixelsPerUnit);
         // Mirrored transforms flip the winding of triangles; nothing in 2D needs culling.
@@ -106,6 +134,7 @@ public sealed class Renderer : IDisposable
     {
         Rectangle? wanted = null;
         if (item.HasClip) wanted = PixelRect(item.Clip, scale);
+        if (_viewport is { } v) wanted = wanted is { } r0 ? Intersect(new Rectangle(r0.X + v.X, r0.Y + v.Y, r0.Width, r0.Height), v) : v;
         if (Nullable.Equals(wanted, _scissor)) return;
         if (_scissor != null) Raylib.EndScissorMode();
         _scissor = wanted;
@@ -119,6 +148,15 @@ public sealed class Renderer : IDisposable
         var y0 = MathF.Floor(clip.Y * scale.Y + 1e-3f);
         var x1 = MathF.Ceiling(clip.XMax * scale.X - 1e-3f);
         var y1 = MathF.Ceiling(clip.YMax * scale.Y - 1e-3f);
+        return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        var x0 = MathF.Max(a.X, b.X);
+        var y0 = MathF.Max(a.Y, b.Y);
+        var x1 = MathF.Min(a.X + a.Width, b.X + b.Width);
+        var y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
         return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 

@@ -7,7 +7,8 @@ namespace Terrace.Desktop.Window;
 /// <summary>
 /// Reads Raylib's input once a frame and queues it as engine events: the mouse (left button) as the
 /// mouse pointer, further touch points as pointers of their own, the wheel at the cursor, keys and
-/// typed characters.
+/// typed characters. Positions are window pixels made relative to the canvas's viewport. The
+/// window's own keys (F11, Alt+Enter) are taken out and reported to <see cref="FullscreenToggled"/>.
 /// </summary>
 public sealed class InputFeeder
 {
@@ -16,10 +17,17 @@ public sealed class InputFeeder
     private readonly List<int> _gone = new();
     private static readonly KeyboardKey[] AllKeys = Enum.GetValues<KeyboardKey>();
     private Vector2 _mouse = new(float.NaN);
+    private Hosting.Viewport _viewport;
 
-    public void Feed(InputState input)
+    /// <summary>F11 or Alt+Enter was pressed: the window toggles its fullscreen state; the game does not see the key.</summary>
+    public event Action? FullscreenToggled;
+
+    public void Feed(InputState input, Hosting.Viewport viewport)
     {
-        var mouse = Raylib.GetMousePosition();
+        // A moved viewport moves the canvas under a resting cursor: send the position again.
+        if (viewport != _viewport) _mouse = new Vector2(float.NaN);
+        _viewport = viewport;
+        var mouse = viewport.FromWindow(Raylib.GetMousePosition());
         if (mouse != _mouse)
         {
             _mouse = mouse;
@@ -48,7 +56,7 @@ public sealed class InputFeeder
             var id = Raylib.GetTouchPointId(i);
             // Engine ids of touches are non-negative and must not meet the mouse's.
             if (id < 0) continue;
-            var position = Raylib.GetTouchPosition(i);
+            var position = _viewport.FromWindow(Raylib.GetTouchPosition(i));
             _gone.Remove(id);
             if (!_touches.TryGetValue(id, out var last)) input.PointerDown(id, position);
             else if (last != position) input.PointerMove(id, position);
@@ -66,6 +74,11 @@ public sealed class InputFeeder
         // A key pressed and released within one frame only shows in the queue, so read the queue.
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
+            if (IsFullscreenKey((KeyboardKey)k))
+            {
+                FullscreenToggled?.Invoke();
+                continue;
+            }
             var key = KeyMap.ToEngine((KeyboardKey)k);
             if (key == Key.None) continue;
             input.KeyDown(key);
@@ -78,6 +91,10 @@ public sealed class InputFeeder
             _held.Remove(key);
         }
     }
+
+    private static bool IsFullscreenKey(KeyboardKey key) =>
+        key == KeyboardKey.F11 ||
+        (key is KeyboardKey.Enter or KeyboardKey.KpEnter && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)));
 
     private static bool IsDown(Key key)
     {

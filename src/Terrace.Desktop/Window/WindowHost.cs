@@ -21,6 +21,8 @@ public sealed class WindowHost : IAutomationHost, IDisposable
     private readonly ShutdownSignal _signal;
     private bool _fixedStep;
     private BenchReport? _bench;
+    private Backdrop? _backdrop;
+    private WindowChrome _chrome = new(null);
 
     private WindowHost(GameSession session, Renderer renderer, ShutdownSignal signal)
     {
@@ -39,6 +41,7 @@ public sealed class WindowHost : IAutomationHost, IDisposable
                 if (paused) session.Pause();
                 else session.Resume();
             });
+        _input.FullscreenToggled += () => _chrome.ToggleFullscreen();
     }
 
     public GameSession Session { get; }
@@ -58,7 +61,8 @@ public sealed class WindowHost : IAutomationHost, IDisposable
             fonts, (settings.Width, settings.Height)));
 
         // No high-DPI flag: raylib 5.5 misreports sizes after a resize with it on Linux; scale by the DPI instead.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Hidden until it has its size and place, which need the monitors, known only once it exists.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(settings.Width, settings.Height, GameInfo.Title);
         GameSession session;
         try { session = starting.GetAwaiter().GetResult(); }
@@ -76,9 +80,8 @@ public sealed class WindowHost : IAutomationHost, IDisposable
             }
             try
             {
-                var dpi = Raylib.GetWindowScaleDPI();
-                if (dpi.X > 1.01f || dpi.Y > 1.01f)
-                    Raylib.SetWindowSize((int)MathF.Round(settings.Width * dpi.X), (int)MathF.Round(settings.Height * dpi.Y));
+                var remember = script == null && options.Frames == null && options.Screenshot == null;
+                var chrome = WindowChrome.Place(settings, options, resources);
                 Raylib.SetExitKey(KeyboardKey.Null);
                 Raylib.SetTargetFPS(settings.TargetFps);
                 session.World.MakeCurrent();
@@ -86,6 +89,9 @@ public sealed class WindowHost : IAutomationHost, IDisposable
 
                 using var renderer = new Renderer(resources, fonts);
                 using var host = new WindowHost(session, renderer, signal) { _bench = BenchReport.FromEnvironment(stderr) };
+                using var backdrop = new Backdrop(resources);
+                host._backdrop = backdrop;
+                host._chrome = chrome;
                 host._fixedStep = script != null;
                 var code = DesktopApp.RunScript(host, script, stdout, stderr);
                 if (code != DesktopApp.ExitOk) return code;
@@ -94,6 +100,7 @@ public sealed class WindowHost : IAutomationHost, IDisposable
                 while (session.Frame < limit && !session.Ended && host.RunFrame()) { }
                 host._bench?.Finish();
                 if (options.Screenshot is { } shot) host.Screenshot(shot);
+                if (remember) host._chrome.Remember(settings.DataDir);
                 session.Quit();
                 return DesktopApp.ExitOk;
             }
@@ -111,7 +118,7 @@ public sealed class WindowHost : IAutomationHost, IDisposable
         var world = Session.World;
         _lifecycle.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
         Session.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        _input.Feed(world.Input);
+        _input.Feed(world.Input, Session.Viewport);
 
         // Scripts step exact 1/60 s frames; a player gets real time, capped so a stall is not a leap.
         var delta = _fixedStep ? GameSession.FrameDelta : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
@@ -119,27 +126,34 @@ public sealed class WindowHost : IAutomationHost, IDisposable
         Session.Step(delta);
 
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Renderer.Background);
-        _renderer.Draw(world.DrawList, Renderer.ScaleOf(world.DrawList));
+        DrawWindow(world.DrawList);
         Raylib.EndDrawing();
         _bench?.FramePresented(world.DrawList);
         return true;
     }
 
-    /// <summary>Draws the last frame's list into an off-screen target and writes it as an RGB PNG.</summary>
+    /// <summary>The backdrop where the canvas leaves bars, then the canvas in its viewport.</summary>
+    private void DrawWindow(Engine.Rendering.DrawList list)
+    {
+        var (width, height) = Session.WindowSize;
+        var viewport = Session.Viewport;
+        if (viewport.LeavesBars(width, height) && _backdrop != null) _backdrop.Draw(width, height);
+        else Raylib.ClearBackground(Renderer.Background);
+        _renderer.Draw(list, Renderer.ScaleOf(list), new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height));
+    }
+
+    /// <summary>Draws the last frame's list, in the whole window, into an off-screen target and writes it as an RGB PNG.</summary>
     public void Screenshot(string pngPath)
     {
         var list = Session.World.DrawList;
-        var width = Math.Max(1, (int)list.ScreenSize.X);
-        var height = Math.Max(1, (int)list.ScreenSize.Y);
+        var (width, height) = Session.WindowSize;
         var folder = Path.GetDirectoryName(Path.GetFullPath(pngPath));
         if (folder != null) Directory.CreateDirectory(folder);
         var target = Raylib.LoadRenderTexture(width, height);
         try
         {
             Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(Renderer.Background);
-            _renderer.Draw(list, Renderer.ScaleOf(list));
+            DrawWindow(list);
             Raylib.EndTextureMode();
             var image = Raylib.LoadImageFromTexture(target.Texture);
             // Render textures come back bottom-up, with an alpha channel a PNG viewer would blend.

@@ -9,14 +9,19 @@ public static class ProgramRunner
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
             .Select(dir => Path.Combine(dir, name)).FirstOrDefault(File.Exists);
 
-    public static (int Code, string Stdout, string Stderr) Run(IEnumerable<string> args, bool needsDisplay, TimeSpan timeout, Action<Process>? started = null)
+    /// <summary>The virtual screen: tall enough that a default 540 × 960 window fits in 90 % of it.</summary>
+    public const string DefaultScreen = "1920x1080";
+
+    public static (int Code, string Stdout, string Stderr) Run(IEnumerable<string> args, bool needsDisplay, TimeSpan timeout,
+        Action<Process>? started = null, string screen = DefaultScreen)
     {
         var program = typeof(DesktopApp).Assembly.Location;
         var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (needsDisplay && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        // A test that names its own screen gets a virtual one even where a real display exists.
+        if (needsDisplay && (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || screen != DefaultScreen))
         {
             info.FileName = FindOnPath("xvfb-run") ?? throw new InvalidOperationException("xvfb-run is not installed");
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", program }) info.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24", "dotnet", program }) info.ArgumentList.Add(a);
         }
         else
         {

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Raylib_cs;
+using Terrace.Desktop.Cli;
+using Terrace.Desktop.Hosting;
+using Terrace.Engine.Logging;
+
+namespace Terrace.Desktop.Window;
+
+/// <summary>
+/// The window as the desktop sees it: its first size and place (the command line's, else the one
+/// remembered in the data folder, else the default fitted to the monitor), its icon, borderless
+/// fullscreen on F11 or Alt+Enter, and the geometry written back when the player closes it.
+/// </summary>
+public sealed class WindowChrome
+{
+    public const string IconPicture = "Images/Icons/energy.png";
+
+    // The windowed geometry to come back to (and to remember) while fullscreen.
+    private WindowGeometry? _windowed;
+
+    internal WindowChrome(WindowGeometry? windowed) => _windowed = windowed;
+
+    public bool Fullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Sizes, places, decorates and shows the (hidden) window just opened.</summary>
+    public static WindowChrome Place(DesktopSettings settings, DesktopOptions options, string resourcesFolder)
+    {
+        SetIcon(resourcesFolder);
+        var monitors = Monitors();
+        var current = monitors.Count > 0 ? monitors[Math.Clamp(Raylib.GetCurrentMonitor(), 0, monitors.Count - 1)] : new MonitorArea(0, 0, 0, 0);
+        var saved = options.Width == null && options.Height == null ? WindowGeometry.Load(settings.DataDir) : null;
+
+        WindowGeometry geometry;
+        if (saved != null) geometry = saved.ClampTo(monitors);
+        else
+        {
+            var (w, h) = options.Width != null || options.Height != null
+                ? (settings.Width, settings.Height)
+                : WindowPlacement.DefaultSize(settings.Width, settings.Height, current.Height);
+            var dpi = Raylib.GetWindowScaleDPI();
+            if (dpi.X > 1.01f || dpi.Y > 1.01f) (w, h) = ((int)MathF.Round(w * dpi.X), (int)MathF.Round(h * dpi.Y));
+            geometry = monitors.Count > 0 ? WindowPlacement.Centred(current, w, h) : new WindowGeometry(0, 0, w, h, false);
+        }
+
+        Raylib.SetWindowSize(geometry.Width, geometry.Height);
+        if (monitors.Count > 0) Raylib.SetWindowPosition(geometry.X, geometry.Y);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        var chrome = new WindowChrome(null);
+        if (saved?.Fullscreen == true) chrome.ToggleFullscreen();
+        return chrome;
+    }
+
+    /// <summary>Borderless fullscreen on the window's monitor, or back to the window it was.</summary>
+    public void ToggleFullscreen()
+    {
+        if (!Fullscreen) _windowed = Current(false);
+        Raylib.ToggleBorderlessWindowed();
+        if (!Fullscreen && _windowed is { } back)
+        {
+            Raylib.SetWindowSize(back.Width, back.Height);
+            Raylib.SetWindowPosition(back.X, back.Y);
+            _windowed = null;
+        }
+    }
+
+    /// <summary>Writes the geometry to come back to; a failure only costs the next start its remembered place.</summary>
+    public void Remember(string dataDir)
+    {
+        var geometry = Fullscreen && _windowed is { } windowed ? windowed with { Fullscreen = true } : Current(Fullscreen);
+        try { geometry.Save(dataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not remember the window's place: {e.Message}");
+        }
+    }
+
+    private static WindowGeometry Current(bool fullscreen)
+    {
+        var position = Raylib.GetWindowPosition();
+        return new WindowGeometry((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fullscreen);
+    }
+
+    private static List<MonitorArea> Monitors()
+    {
+        var list = new List<MonitorArea>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            list.Add(new MonitorArea((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return list;
+    }
+
+    private static void SetIcon(string resourcesFolder)
+    {
+        var path = Path.Combine(resourcesFolder, IconPicture);
+        if (!File.Exists(path)) return;
+        var image = Raylib.LoadImage(path);
+        if (image.Width == 0) return;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+}
