@@ -92,3 +92,32 @@ public class AdNetworkSimTests
         Assert.False(video.IsValid());
     }
 }
+
+public class U3dRetryTests
+{
+    [Fact]
+    public void An_unfilled_placement_waits_before_it_loads_again_however_often_it_is_asked()
+    {
+        var settings = new AdsSettings();
+        using var ads = AdNetworks.Create(settings, manualCallbacks: true);
+        var u3d = ads.U3d;
+        u3d.Initialize("1234567", testMode: false);
+        u3d.Sim.Script(AdLoadOutcome.NoFill("no fill"), AdLoadOutcome.Fill);
+
+        Assert.False(u3d.IsReady("video"));
+        Assert.Equal(1, u3d.Sim.LoadCount);
+        Assert.True(ads.Callbacks.DeliverNext());
+        Assert.True(u3d.IsWaitingToRetry("video"));
+
+        // Asked every frame for a while: no new request until the wait is over.
+        for (var frame = 0; frame < 100; frame++) Assert.False(u3d.IsReady("video"));
+        Assert.Equal(1, u3d.Sim.LoadCount);
+
+        Assert.True(ads.Callbacks.DeliverNext());
+        Assert.False(u3d.IsWaitingToRetry("video"));
+        Assert.False(u3d.IsReady("video"));
+        Assert.Equal(2, u3d.Sim.LoadCount);
+        ads.Callbacks.DeliverAll();
+        Assert.True(u3d.IsReady("video"));
+    }
+}

@@ -4,12 +4,20 @@ namespace Terrace.Engine.Platform.Ads.U3d;
 
 /// <summary>
 /// The U3D SDK of one world. Once initialised it fills each placement by itself: a placement it is asked
-/// about starts loading, and loads again after each show or failed load when asked next.
+/// about starts loading, and loads again after each show when asked next. After a load that found no
+/// video it waits before asking again, twice as long after each further miss, as a real SDK would
+/// rather than asking its server once a frame.
 /// </summary>
 public sealed class U3dNetwork
 {
+    /// <summary>Wait after the first unfilled load; it doubles with each miss up to <see cref="MaxRetryDelaySeconds"/>.</summary>
+    public const double FirstRetryDelaySeconds = 2;
+    public const double MaxRetryDelaySeconds = 64;
+
     private readonly object _gate = new();
     private readonly Dictionary<string, SimulatedAd> _placements = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, double> _retryDelays = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _waiting = new(StringComparer.Ordinal);
     private string? _failNextShow;
 
     internal U3dNetwork(AdNetworkSim sim) => Sim = sim;
@@ -38,9 +46,38 @@ public sealed class U3dNetwork
         if (!IsInitialized || string.IsNullOrEmpty(placementId)) return false;
         var ad = Placement(placementId);
         if (ad.IsLoaded) return true;
+        lock (_gate)
+            if (_waiting.Contains(placementId)) return false;
         ad.Reset();
-        ad.Load(placementId, static () => { }, message => Log.Info("U3D: placement not filled: " + message));
+        ad.Load(placementId, () => Filled(placementId), message => NotFilled(placementId, message));
         return false;
+    }
+
+    /// <summary>Whether the placement is waiting after an unfilled load before it may load again.</summary>
+    public bool IsWaitingToRetry(string placementId)
+    {
+        lock (_gate) return _waiting.Contains(placementId);
+    }
+
+    private void Filled(string placementId)
+    {
+        lock (_gate) _retryDelays.Remove(placementId);
+    }
+
+    private void NotFilled(string placementId, string message)
+    {
+        double delay;
+        lock (_gate)
+        {
+            delay = _retryDelays.GetValueOrDefault(placementId, FirstRetryDelaySeconds);
+            _retryDelays[placementId] = Math.Min(MaxRetryDelaySeconds, delay * 2);
+            _waiting.Add(placementId);
+        }
+        Log.Info($"U3D: placement not filled: {message}; next try in {delay:0} s");
+        Sim.Callbacks.Post(() =>
+        {
+            lock (_gate) _waiting.Remove(placementId);
+        }, delay);
     }
 
     public PlacementContent GetPlacementContent(string placementId) =>
