@@ -37,6 +37,9 @@ public static class MgrMsg
     public static HubEvent<int, BigInt> ConfirmLayerUp = new();
     public static HubEvent<int> LayerUp = new();
 
+    /// <summary>The number notation changed: everything showing an amount writes it again.</summary>
+    public static HubEvent NotationChange = new();
+
     /// <summary>Back to the no-op handlers (a fresh game in the same process).</summary>
     public static void Reset()
     {
@@ -63,5 +66,6 @@ public static class MgrMsg
         PopGetSeedAD = new();
         ConfirmLayerUp = new();
         LayerUp = new();
+        NotationChange = new();
     }
 }

@@ -40,8 +40,14 @@ public sealed class PopUIOffline : BaseUI
             if (btnDown != null) MgrInput.Get(btnDown).onClick += BtnDownClick;
             MgrMsg.ADVRunOutOf += AdUsed;
             MgrMsg.ADVLoaded += AdLoaded;
+            MgrMsg.NotationChange += ShowBonus;
         }
         UpdateUI();
+    }
+
+    private void ShowBonus()
+    {
+        if (txtBonus != null) txtBonus.Content = curBonus.ToString();
     }
 
     public override void UpdateUI()
@@ -50,7 +56,7 @@ public sealed class PopUIOffline : BaseUI
         if (visable)
         {
             curBonus = Ctr.Unpaid;
-            if (txtBonus != null) txtBonus.Content = curBonus.ToString();
+            ShowBonus();
             noAdMask?.SetActive(!GardenVideo.hasADVideo);
             TextEnhance.ResetText(panel, true);
         }
@@ -90,5 +96,6 @@ public sealed class PopUIOffline : BaseUI
     {
         MgrMsg.ADVRunOutOf -= AdUsed;
         MgrMsg.ADVLoaded -= AdLoaded;
+        MgrMsg.NotationChange -= ShowBonus;
     }
 }

@@ -19,11 +19,24 @@ public sealed partial class BigInt
     /// <summary>Display suffix by the number of complete thousand-groups after the leading group.</summary>
     public static IReadOnlyList<string> unit => Units;
 
+    /// <summary>The notation every screen shows amounts in; set by the settings model.</summary>
+    public static NumberNotation Notation { get; set; }
+
+    static BigInt() => Core.GameReset.Register(() => Notation = NumberNotation.Short);
+
     /// <summary>
-    /// The short display: the value in units with two cut decimals and a thousands suffix,
-    /// e.g. 123456789 thousandths read "123.45K". Computed once per instance.
+    /// The display in the current <see cref="Notation"/>: by default the value in units with two cut
+    /// decimals and a thousands suffix, e.g. 123456789 thousandths read "123.45K". Each notation's
+    /// text is computed once per instance and then returned as it is.
     /// </summary>
-    public override string ToString() => display ??= BuildDisplay();
+    public override string ToString() => ToString(Notation);
+
+    public string ToString(NumberNotation notation) => notation switch
+    {
+        NumberNotation.Scientific => displayScientific ??= BuildDisplay(notation),
+        NumberNotation.Engineering => displayEngineering ??= BuildDisplay(notation),
+        _ => display ??= BuildDisplay(NumberNotation.Short),
+    };
 
     /// <summary>
     /// Approximate <paramref name="a"/> ÷ <paramref name="b"/> from the leading digits, for progress
@@ -55,7 +68,7 @@ public sealed partial class BigInt
         return LeadingNumber(sa, valueBit) / (float)LeadingNumber(sb, yDigits);
     }
 
-    private string BuildDisplay()
+    private string BuildDisplay(NumberNotation notation)
     {
         if (num.IsZero)
         {
@@ -63,7 +76,7 @@ public sealed partial class BigInt
         }
         if (str is not null)
         {
-            return FormatDisplay(str);
+            return FormatDisplay(str, notation);
         }
         // Format into scratch space instead of caching the full decimal string nobody asked for.
         int capacity = (int)(num.GetBitLength() * 0.30103) + 3;
@@ -75,9 +88,9 @@ public sealed partial class BigInt
         {
             if (!num.TryFormat(buffer, out int written, default, CultureInfo.InvariantCulture))
             {
-                return FormatDisplay(Str);
+                return FormatDisplay(Str, notation);
             }
-            return FormatDisplay(buffer[..written]);
+            return FormatDisplay(buffer[..written], notation);
         }
         finally
         {
@@ -88,7 +101,7 @@ public sealed partial class BigInt
         }
     }
 
-    private static string FormatDisplay(ReadOnlySpan<char> text)
+    private static string FormatDisplay(ReadOnlySpan<char> text, NumberNotation notation)
     {
         bool negative = text[0] == '-';
         ReadOnlySpan<char> digits = negative ? text[1..] : text;
@@ -110,7 +123,7 @@ public sealed partial class BigInt
             output[n++] = length == 3 ? digits[0] : '0';
             output[n++] = length == 3 ? digits[1] : length == 2 ? digits[0] : '0';
         }
-        else if (groups < Units.Length)
+        else if (groups == 1 || (notation == NumberNotation.Short && groups < Units.Length))
         {
             int lead = length - 3 * groups;
             digits[..(lead + 2)].CopyTo(output[n..]);
@@ -125,13 +138,20 @@ public sealed partial class BigInt
         }
         else
         {
-            // Past the suffix table: one digit, two cut decimals and the power of ten in units.
-            output[n++] = digits[0];
-            output[n++] = '.';
-            output[n++] = digits[1];
-            output[n++] = digits[2];
+            // A thousand units and more (in Short: past the suffix table): three cut significant
+            // digits and the power of ten of the value in units.
+            int exponent = length - 4;
+            int before = notation == NumberNotation.Engineering ? exponent % 3 + 1 : 1;
+            for (int i = 0; i < 3; i++)
+            {
+                if (i == before)
+                {
+                    output[n++] = '.';
+                }
+                output[n++] = digits[i];
+            }
             output[n++] = 'e';
-            (length - 4).TryFormat(output[n..], out int written, default, CultureInfo.InvariantCulture);
+            (exponent - before + 1).TryFormat(output[n..], out int written, default, CultureInfo.InvariantCulture);
             n += written;
         }
         return new string(output[..n]);

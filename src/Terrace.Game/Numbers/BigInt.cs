@@ -21,6 +21,8 @@ public sealed partial class BigInt
     // Filled lazily; instances never change otherwise, so a racing fill writes the same text.
     private string? str;
     private string? display;
+    private string? displayScientific;
+    private string? displayEngineering;
 
     /// <summary>Parses a decimal integer with an optional leading minus sign.</summary>
     /// <exception cref="ArgumentNullException">No text.</exception>

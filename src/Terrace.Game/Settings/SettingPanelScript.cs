@@ -1,6 +1,8 @@
 using Terrace.Engine.Scene;
 using Terrace.Engine.UI;
 using Terrace.Game.I18n;
+using Terrace.Game.Numbers;
+using Terrace.Game.State;
 using Terrace.Game.Ui;
 
 namespace Terrace.Game.Settings;
@@ -23,6 +25,19 @@ public sealed class SettingPanelScript : BaseUI
     public const string CloseButtonPath = "Setting/CloseImage/CloseBtn";
     public const string FeedButtonPath = "Setting/SettingItems/FeedbackSetting/Image/FeedBackButton";
     public const string RateButtonPath = "Setting/SettingItems/RateStarSetting/Image/RateStarButton";
+    public const string NotationNamePath = "Setting/SettingItems/NotationSetting/Image/Name";
+
+    /// <summary>The notation buttons, in the order of <see cref="NumberNotation"/>.</summary>
+    public static readonly string[] NotationButtonPaths =
+    [
+        "Setting/SettingItems/NotationSetting/Image/ShortButton",
+        "Setting/SettingItems/NotationSetting/Image/ScientificButton",
+        "Setting/SettingItems/NotationSetting/Image/EngineeringButton",
+    ];
+
+    private static readonly string[] NotationLabels = ["Short", "Scientific", "Engineering"];
+    private const string ChosenSprite = "Images/UI/btn_green";
+    private const string OtherSprite = "Images/UI/btn_blue";
 
     public Text? Setting;
     public Text? Setting_bg;
@@ -35,6 +50,7 @@ public sealed class SettingPanelScript : BaseUI
     public Button? closeBtn;
     public Button? FeedBack;
     public Button? RateUs;
+    public readonly Button[] NotationButtons = new Button[3];
 
     public override void Show(bool visable, string? param)
     {
@@ -84,6 +100,31 @@ public sealed class SettingPanelScript : BaseUI
         MgrInput.Get(closeBtn).onClick = OnCloseBtnClick;
         MgrInput.Get(FeedBack).onClick = OnFeedBackClick;
         MgrInput.Get(RateUs).onClick = OnRateClick;
+
+        TextEnhance.SetText(UiFind.Get<Text>(t, NotationNamePath), "Number notation");
+        for (var i = 0; i < NotationButtons.Length; i++)
+        {
+            var notation = (NumberNotation)i;
+            NotationButtons[i] = UiFind.Get<Button>(t, NotationButtonPaths[i]);
+            TextEnhance.SetText(UiFind.Get<Text>(NotationButtons[i].Transform, "Text"), NotationLabels[i]);
+            MgrInput.Get(NotationButtons[i]).onClick = _ => OnNotationClick(notation);
+        }
+        ShowNotation();
+    }
+
+    public void OnNotationClick(NumberNotation notation)
+    {
+        if (ModelConfs.notation != notation) ModelConfs.SetNotation(notation);
+        ShowNotation();
+    }
+
+    private void ShowNotation()
+    {
+        for (var i = 0; i < NotationButtons.Length; i++)
+        {
+            var image = NotationButtons[i].GetComponent<Image>();
+            if (image != null) image.Sprite = i == (int)ModelConfs.notation ? ChosenSprite : OtherSprite;
+        }
     }
 
     public void OnCloseBtnClick(GameObject obj) => ClosePop();

@@ -57,6 +57,12 @@ public sealed class ShowTimeMechine : BaseUI
         if (ADText_mask_AdText != null) ADText_mask_AdText.Content = factor;
         MgrMsg.ADVRunOutOf += OnADRunOutOf;
         MgrMsg.ADVLoaded += OnAdLoaded;
+        MgrMsg.NotationChange += ShowAmount;
+    }
+
+    private void ShowAmount()
+    {
+        if (Information_Text != null) Information_Text.Content = (ModelLayers.instance.CalculateTotalProductionSpeed() * Pack.addEnergy).ToString();
     }
 
     /// <summary>How many times the plain amount a video pays (integer division of the two factors).</summary>
@@ -67,7 +73,7 @@ public sealed class ShowTimeMechine : BaseUI
         if (panel == null) return;
         if (visable)
         {
-            if (Information_Text != null) Information_Text.Content = (ModelLayers.instance.CalculateTotalProductionSpeed() * Pack.addEnergy).ToString();
+            ShowAmount();
             RaycastMask?.SetActive(!GardenVideo.hasADVideo);
             TextEnhance.ResetText(panel, true);
         }
@@ -113,5 +119,6 @@ public sealed class ShowTimeMechine : BaseUI
     {
         MgrMsg.ADVRunOutOf -= OnADRunOutOf;
         MgrMsg.ADVLoaded -= OnAdLoaded;
+        MgrMsg.NotationChange -= ShowAmount;
     }
 }

@@ -41,11 +41,14 @@ public sealed class SkillItemScript : Behaviour
         if (_subscribed) return;
         _subscribed = true;
         MgrMsg.EnergyChange += EnergyChange;
+        MgrMsg.NotationChange += UpdateUI;
     }
 
     protected override void OnDestroy()
     {
-        if (_subscribed) MgrMsg.EnergyChange -= EnergyChange;
+        if (!_subscribed) return;
+        MgrMsg.EnergyChange -= EnergyChange;
+        MgrMsg.NotationChange -= UpdateUI;
     }
 
     public void InitUI()

@@ -18,6 +18,7 @@ public sealed class CtrPersistence : SingleMono<CtrPersistence>
     public const string skillKey = "NewKey_ModelSkill";
     public const string confKey = "NewKey_ModelConf";
     public const string timeKey = "NewKey_DateTimeNow";
+    public const string notationKey = "NewKey_Notation";
 
     /// <summary>Longest time away that counts: three days.</summary>
     public const long MaxOfflineSeconds = 259200;
@@ -59,6 +60,7 @@ public sealed class CtrPersistence : SingleMono<CtrPersistence>
             case plantKey: SaveLayers(); break;
             case skillKey: SaveSkill(); break;
             case confKey: SaveConf(); break;
+            case notationKey: SaveNotation(); break;
             default:
                 Prefs.SetString(timeKey, DateTimeConvert.Format(Now()));
                 SaveModels();
@@ -78,6 +80,7 @@ public sealed class CtrPersistence : SingleMono<CtrPersistence>
     public static void SaveUser() => Prefs.SetString(userKey, ModelUser.PersistenceStr);
     public static void SaveLayers() => Prefs.SetString(plantKey, ModelLayers.instance.GetPersistenceStr());
     public static void SaveConf() => Prefs.SetString(confKey, ModelConfs.PersistenceStr);
+    public static void SaveNotation() => Prefs.SetString(notationKey, ModelConfs.NotationStr);
     public static void SaveSkill() => Prefs.SetString(skillKey, ModelSkills.instance.SkillStr);
 
     private static double Now()

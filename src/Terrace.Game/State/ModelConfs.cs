@@ -2,6 +2,7 @@ using System.Globalization;
 using Terrace.Game.Config;
 using Terrace.Game.Core;
 using Terrace.Game.I18n;
+using Terrace.Game.Numbers;
 
 namespace Terrace.Game.State;
 
@@ -22,6 +23,9 @@ public sealed class ModelConfs : SingleMono<ModelConfs>
     public static string guideOrderSign = "";
     public static string lastGuideOrder = "";
 
+    /// <summary>How amounts are written; stored on its own under <see cref="CtrPersistence.notationKey"/>.</summary>
+    public static NumberNotation notation;
+
     static ModelConfs() => GameReset.Register(() =>
     {
         _InitConf = new _LanInit();
@@ -30,6 +34,7 @@ public sealed class ModelConfs : SingleMono<ModelConfs>
         curLanguage = "en";
         lastLanguage = guideOrderSign = lastGuideOrder = "";
         GuideValues = null;
+        notation = NumberNotation.Short;
     });
 
     public override void Init(Action? initComplete)
@@ -63,6 +68,12 @@ public sealed class ModelConfs : SingleMono<ModelConfs>
             guideOrderSign = f[3];
             lastGuideOrder = f[4];
         }
+
+        var storedNotation = CtrPersistence.GetStr(CtrPersistence.notationKey);
+        if (storedNotation.Length == 0) notation = NumberNotation.Short;
+        else if (!TryParseNotation(storedNotation, out notation))
+            throw new FormatException($"\"{CtrPersistence.notationKey}\" is \"{storedNotation}\", not 0, 1 or 2");
+        BigInt.Notation = notation;
         inited = true;
     }
 
@@ -77,6 +88,26 @@ public sealed class ModelConfs : SingleMono<ModelConfs>
     {
         lastLanguage = language;
         CtrPersistence.instance.save(CtrPersistence.confKey);
+    }
+
+    /// <summary>Switches the notation of every amount on screen at once and stores it.</summary>
+    public static void SetNotation(NumberNotation value)
+    {
+        if (!Enum.IsDefined(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "no such notation");
+        notation = BigInt.Notation = value;
+        CtrPersistence.instance.save(CtrPersistence.notationKey);
+        MgrMsg.NotationChange.Invoke();
+    }
+
+    /// <summary>The stored form of a notation: its number, "0", "1" or "2".</summary>
+    public static string NotationStr => ((int)notation).ToString(CultureInfo.InvariantCulture);
+
+    public static bool TryParseNotation(string text, out NumberNotation value)
+    {
+        value = NumberNotation.Short;
+        if (text.Length != 1 || text[0] < '0' || text[0] > '2') return false;
+        value = (NumberNotation)(text[0] - '0');
+        return true;
     }
 
     /// <summary>The language the list gives for the device's language, or "en".</summary>

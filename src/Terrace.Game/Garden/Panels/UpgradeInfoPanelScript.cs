@@ -121,6 +121,14 @@ public sealed partial class UpgradeInfoPanelScript : BaseUI
         MgrInput.Get(confirm_btn.GameObject).onClick = ClickConfirmButton;
         MgrMsg.EnergyChange += UpdateUpgradeButton;
         MgrMsg.PlantGrowthFinished += UpdateUpgradeButton;
+        MgrMsg.NotationChange += OnNotationChange;
+    }
+
+    private void OnNotationChange()
+    {
+        if (layerInfo == null || !IsUp) return;
+        UpdateTitleAndCompareContent();
+        UpdateConfirmButtonAndText();
     }
 
     private void SetCloseArea(bool interactable, bool hit)

@@ -28,6 +28,11 @@ public sealed partial class CtrLayer
         Show(upgrade_img, energy >= info.upgrade_cost && info.current_level > 0);
     }
 
+    private void OnNotationChange()
+    {
+        if (layerInfo != null && !window_moving) UpdateUI();
+    }
+
     private void OnUserLevelChange(int user_level)
     {
         if (layerInfo == null || layerInfo.state != FloorState.Locked || window_moving) return;

@@ -163,6 +163,7 @@ public sealed partial class CtrLayer : Behaviour
         MgrMsg.EnergyChange += OnEnergyChange;
         MgrMsg.ADVRunOutOf += OnADChange;
         MgrMsg.ADVLoaded += OnADChange;
+        MgrMsg.NotationChange += OnNotationChange;
     }
 
     public void UpdateLayer(int _layer)

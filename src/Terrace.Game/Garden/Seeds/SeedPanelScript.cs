@@ -59,6 +59,7 @@ public sealed class SeedPanelScript : BaseUI
         MgrMsg.EnergyChange += UpdateEnergyButton;
         MgrMsg.ADVRunOutOf += OnADChange;
         MgrMsg.ADVLoaded += OnADChange;
+        MgrMsg.NotationChange += () => cost_text!.Content = upgrade_cost.ToString();
     }
 
     private void UpdateData(int id)

@@ -50,6 +50,7 @@ public sealed class LevelPopUpScript : BaseUI
             MgrInput.Get(ReceiveBonusButton).onClick = OnReceiveBonusButtonClick;
             MgrMsg.ADVRunOutOf += OnADChange;
             MgrMsg.ADVLoaded += OnADChange;
+            MgrMsg.NotationChange += () => bonusText!.Content = generalEy.ToString();
         }
         UpdateUI();
     }

@@ -50,6 +50,7 @@ public sealed class MainUITopHead : SingleMono<MainUITopHead>
         MgrMsg.UserLevelUp += UpdateTopUI;
         MgrMsg.UserLevelUp += ShowLevelUpRewardPop;
         MgrMsg.EnergyChange += OnUserEnergyChange;
+        MgrMsg.NotationChange += () => OnUserEnergyChange(ModelUser.userEnergy);
         MgrMsg.UserCanLevelUp += OnCanLevelUp;
 
         var root = UiFind.Global("UIRoot").Transform.Size;

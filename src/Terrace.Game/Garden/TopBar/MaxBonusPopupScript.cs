@@ -69,6 +69,7 @@ public sealed class MaxBonusPopupScript : Behaviour
         MgrInput.Get(ad_btn.GameObject).onClick = Click_ADButton;
         MgrMsg.ADVRunOutOf += OnADChange;
         MgrMsg.ADVLoaded += OnADChange;
+        MgrMsg.NotationChange += ShowCost;
     }
 
     private static void Record(Transform group, List<Transform> list, List<Vector3> positions)
@@ -106,10 +107,15 @@ public sealed class MaxBonusPopupScript : Behaviour
         if (background != null) MgrTween.DoAlpha(background, 0.9f, 0.2f);
         confLevel = ConfLayers.getLevelConf(id, 40);
         forty_level_upgrade_cost = confLevel.Cost;
-        cost_text!.Content = (forty_level_upgrade_cost * BonusFactor).ToString();
+        ShowCost();
         var ready = GardenVideo.hasADVideo;
         RaycastMask.SetActive(!ready);
         if (!ready) GardenVideo.beginRequest();
+    }
+
+    private void ShowCost()
+    {
+        if (cost_text != null) cost_text.Content = (forty_level_upgrade_cost * BonusFactor).ToString();
     }
 
     private static void Reset(List<Transform> list, List<Vector3> positions)
