@@ -36,7 +36,7 @@ public sealed partial class AutomationLanguageTests : IDisposable
         }
     }
 
-    public static TheoryData<string> Commands() => new(ScriptRunner.CommandNames);
+    public static TheoryData<string> Commands() => new(ScriptRunner.CommandNames.ToArray());
 
     [Theory]
     [MemberData(nameof(Commands))]

@@ -20,8 +20,7 @@ public sealed class ScriptRunner
     public const int DragSteps = 6;
 
     /// <summary>Every command <see cref="Run"/> understands; docs/automation.md describes each one.</summary>
-    public static readonly IReadOnlyList<string> CommandNames =
-        ["frames", "seconds", "tap", "down", "up", "drag", "key", "clock", "pause", "resume", "focus", "quit", "shot", "dump"];
+    public static IEnumerable<string> CommandNames => Commands.Keys;
 
     private readonly IAutomationHost _host;
     private readonly TextWriter _output;
@@ -66,88 +65,70 @@ public sealed class ScriptRunner
         _ => args,
     };
 
+    private readonly record struct Command(int MinArgs, int MaxArgs, string Usage, Action<ScriptRunner, string[]> Run);
+
+    // One table for parsing, usage errors and the documented list, so they cannot drift apart.
+    private static readonly Dictionary<string, Command> Commands = new(StringComparer.Ordinal)
+    {
+        ["frames"] = new(1, 1, "frames N", static (r, a) => r.Frames(r.Count(a[0]))),
+        ["seconds"] = new(1, 1, "seconds S", static (r, a) => r.Seconds(r.Number(a[0], allowNegative: false))),
+        ["tap"] = new(1, 1, "tap PATH", static (r, a) =>
+        {
+            r.Pointer(r.Target(a[0]), PointerEventKind.Down, Vector2.Zero);
+            r.Pointer(r.Target(a[0]), PointerEventKind.Up, Vector2.Zero);
+            r.Frames(1);
+        }),
+        ["click"] = new(2, 2, "click X Y", static (r, a) => r.Click(new Vector2((float)r.Number(a[0], true), (float)r.Number(a[1], true)))),
+        ["down"] = new(1, 1, "down PATH", static (r, a) =>
+        {
+            r.Pointer(r.Target(a[0]), PointerEventKind.Down, Vector2.Zero);
+            r.Frames(1);
+        }),
+        ["up"] = new(1, 1, "up PATH", static (r, a) =>
+        {
+            r.Pointer(r.Find(a[0]), PointerEventKind.Up, Vector2.Zero);
+            r.Frames(1);
+        }),
+        ["drag"] = new(3, 3, "drag PATH DX DY", static (r, a) =>
+            r.Drag(r.Target(a[0]), new Vector2((float)r.Number(a[1], true), (float)r.Number(a[2], true)))),
+        ["key"] = new(1, 1, "key NAME", static (r, a) =>
+        {
+            r._host.Session.World.Input.KeyPress(KeyByName(a[0]));
+            r.Frames(1);
+        }),
+        ["clock"] = new(1, 1, "clock +S", static (r, a) =>
+            r._host.Session.Clock.Advance(TimeSpan.FromSeconds(r.Number(a[0], allowNegative: true)))),
+        ["pause"] = new(0, 0, "pause", static (r, _) => r._host.Session.Pause()),
+        ["resume"] = new(0, 0, "resume", static (r, _) => r._host.Session.Resume()),
+        ["focus"] = new(1, 1, "focus on|off", static (r, a) => r._host.Session.SetFocus(a[0] switch
+        {
+            "on" => true,
+            "off" => false,
+            _ => throw r.Fail($"focus: expected on or off, got '{a[0]}'"),
+        })),
+        ["quit"] = new(0, 0, "quit", static (r, _) =>
+        {
+            r._host.Session.Quit();
+            r.QuitRequested = true;
+        }),
+        ["shot"] = new(1, 1, "shot PNG", static (r, a) =>
+        {
+            if (r._host.ScreenshotUnavailableReason is { } why) throw r.Fail($"shot: {why}");
+            r._host.Screenshot(a[0]);
+        }),
+        ["dump"] = new(0, 1, "dump [FILE]", static (r, a) =>
+        {
+            var json = DumpWriter.Write(r._host.Session);
+            if (a.Length == 1) File.WriteAllText(a[0], json + "\n");
+            else r._output.WriteLine(json);
+        }),
+    };
+
     private void Execute(string command, string[] args)
     {
-        var session = _host.Session;
-        switch (command)
-        {
-            case "frames":
-                Expect(args, 1, "frames N");
-                Frames(Count(args[0]));
-                break;
-            case "seconds":
-                Expect(args, 1, "seconds S");
-                Seconds(Number(args[0], allowNegative: false));
-                break;
-            case "tap":
-                Expect(args, 1, "tap PATH");
-                Pointer(Target(args[0]), PointerEventKind.Down, Vector2.Zero);
-                Pointer(Target(args[0]), PointerEventKind.Up, Vector2.Zero);
-                Frames(1);
-                break;
-            case "click":
-                Expect(args, 2, "click X Y");
-                Click(new Vector2((float)Number(args[0], true), (float)Number(args[1], true)));
-                break;
-            case "down":
-                Expect(args, 1, "down PATH");
-                Pointer(Target(args[0]), PointerEventKind.Down, Vector2.Zero);
-                Frames(1);
-                break;
-            case "up":
-                Expect(args, 1, "up PATH");
-                Pointer(Find(args[0]), PointerEventKind.Up, Vector2.Zero);
-                Frames(1);
-                break;
-            case "drag":
-                Expect(args, 3, "drag PATH DX DY");
-                Drag(Target(args[0]), new Vector2((float)Number(args[1], true), (float)Number(args[2], true)));
-                break;
-            case "key":
-                Expect(args, 1, "key NAME");
-                session.World.Input.KeyPress(KeyByName(args[0]));
-                Frames(1);
-                break;
-            case "clock":
-                Expect(args, 1, "clock +S");
-                session.Clock.Advance(TimeSpan.FromSeconds(Number(args[0], allowNegative: true)));
-                break;
-            case "pause":
-                Expect(args, 0, "pause");
-                session.Pause();
-                break;
-            case "resume":
-                Expect(args, 0, "resume");
-                session.Resume();
-                break;
-            case "focus":
-                Expect(args, 1, "focus on|off");
-                session.SetFocus(args[0] switch
-                {
-                    "on" => true,
-                    "off" => false,
-                    _ => throw Fail($"focus: expected on or off, got '{args[0]}'"),
-                });
-                break;
-            case "quit":
-                Expect(args, 0, "quit");
-                session.Quit();
-                QuitRequested = true;
-                break;
-            case "shot":
-                Expect(args, 1, "shot PNG");
-                if (_host.ScreenshotUnavailableReason is { } why) throw Fail($"shot: {why}");
-                _host.Screenshot(args[0]);
-                break;
-            case "dump":
-                if (args.Length > 1) throw Fail("usage: dump [FILE]");
-                var json = DumpWriter.Write(session);
-                if (args.Length == 1) File.WriteAllText(args[0], json + "\n");
-                else _output.WriteLine(json);
-                break;
-            default:
-                throw Fail($"unknown command '{command}'");
-        }
+        if (!Commands.TryGetValue(command, out var c)) throw Fail($"unknown command '{command}'");
+        if (args.Length < c.MinArgs || args.Length > c.MaxArgs) throw Fail($"usage: {c.Usage}");
+        c.Run(this, args);
     }
 
     private void Frames(int count)
@@ -240,11 +221,6 @@ public sealed class ScriptRunner
         if (name.Length == 1 && char.IsAsciiDigit(name[0])) return Key.Digit0 + (name[0] - '0');
         if (Enum.TryParse<Key>(name, ignoreCase: true, out var key) && key != Key.None && !int.TryParse(name, out _)) return key;
         throw new ArgumentException($"unknown key '{name}' (e.g. Escape, Back, Enter, Space, A, 1, F1)");
-    }
-
-    private void Expect(string[] args, int count, string usage)
-    {
-        if (args.Length != count) throw Fail($"usage: {usage}");
     }
 
     private int Count(string text) =>
