@@ -36,6 +36,7 @@ public sealed class MgrSound : SingleMono<MgrSound>
         AudioSourceExtend.SetLoop(backMusic, true);
         AudioSourceExtend.SetClipAndPlay(backMusic, url, true);
         backMusic.Mute = ModelConfs.musicMute;
+        backMusic.Volume = ModelConfs.musicVolume / (float)ModelConfs.MaxVolume;
     }
 
     public void PlaySound(string url, bool play = true, bool cancle = false)
@@ -45,6 +46,7 @@ public sealed class MgrSound : SingleMono<MgrSound>
         {
             source = GameObject.AddComponent<AudioSource>();
             AudioSourceExtend.SetClipAndPlay(source, url, false);
+            AudioSourceExtend.SetVolume(source, ModelConfs.soundVolume / (float)ModelConfs.MaxVolume);
             dicAS[url] = source;
         }
         if (!play) return;
@@ -72,6 +74,29 @@ public sealed class MgrSound : SingleMono<MgrSound>
             ModelConfs.SetMute(value, ModelConfs.soundMute);
             _muteMusic = value;
             if (backMusic != null) backMusic.Mute = value;
+        }
+    }
+
+    /// <summary>The music level in percent; a change is heard at once and stored. Muting is separate.</summary>
+    public int musicVolume
+    {
+        get => ModelConfs.musicVolume;
+        set
+        {
+            ModelConfs.SetVolume(value, ModelConfs.soundVolume);
+            if (backMusic != null) backMusic.Volume = ModelConfs.musicVolume / (float)ModelConfs.MaxVolume;
+        }
+    }
+
+    /// <summary>The effects level in percent, for every effect source at once; stored.</summary>
+    public int soundVolume
+    {
+        get => ModelConfs.soundVolume;
+        set
+        {
+            ModelConfs.SetVolume(ModelConfs.musicVolume, value);
+            var level = ModelConfs.soundVolume / (float)ModelConfs.MaxVolume;
+            foreach (var source in dicAS.Values) source.Volume = level;
         }
     }
 

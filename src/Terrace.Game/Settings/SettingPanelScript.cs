@@ -25,6 +25,10 @@ public sealed class SettingPanelScript : BaseUI
     public const string CloseButtonPath = "Setting/CloseImage/CloseBtn";
     public const string FeedButtonPath = "Setting/SettingItems/FeedbackSetting/Image/FeedBackButton";
     public const string RateButtonPath = "Setting/SettingItems/RateStarSetting/Image/RateStarButton";
+    public const string SoundVolumePath = "Setting/SettingItems/SoundSetting/Image/VolumeSlider";
+    public const string MusicVolumePath = "Setting/SettingItems/MusicSetting/Image/VolumeSlider";
+    public const string SoundVolumeTextPath = "Setting/SettingItems/SoundSetting/Image/VolumeValue";
+    public const string MusicVolumeTextPath = "Setting/SettingItems/MusicSetting/Image/VolumeValue";
     public const string NotationNamePath = "Setting/SettingItems/NotationSetting/Image/Name";
 
     /// <summary>The notation buttons, in the order of <see cref="NumberNotation"/>.</summary>
@@ -50,6 +54,10 @@ public sealed class SettingPanelScript : BaseUI
     public Button? closeBtn;
     public Button? FeedBack;
     public Button? RateUs;
+    public VolumeSlider? SoundVolume;
+    public VolumeSlider? MusicVolume;
+    public Text? SoundVolumeText;
+    public Text? MusicVolumeText;
     public readonly Button[] NotationButtons = new Button[3];
 
     public override void Show(bool visable, string? param)
@@ -65,6 +73,7 @@ public sealed class SettingPanelScript : BaseUI
             }
             InitUI();
         }
+        if (visable) ShowVolumes();
         base.UpdateUI();
     }
 
@@ -101,6 +110,15 @@ public sealed class SettingPanelScript : BaseUI
         MgrInput.Get(FeedBack).onClick = OnFeedBackClick;
         MgrInput.Get(RateUs).onClick = OnRateClick;
 
+        SoundVolume = UiFind.Get<VolumeSlider>(t, SoundVolumePath);
+        MusicVolume = UiFind.Get<VolumeSlider>(t, MusicVolumePath);
+        SoundVolumeText = UiFind.Get<Text>(t, SoundVolumeTextPath);
+        MusicVolumeText = UiFind.Get<Text>(t, MusicVolumeTextPath);
+        SoundVolume.SetUp();
+        MusicVolume.SetUp();
+        SoundVolume.OnChange += OnSoundVolumeChange;
+        MusicVolume.OnChange += OnMusicVolumeChange;
+
         TextEnhance.SetText(UiFind.Get<Text>(t, NotationNamePath), "Number notation");
         for (var i = 0; i < NotationButtons.Length; i++)
         {
@@ -111,6 +129,28 @@ public sealed class SettingPanelScript : BaseUI
         }
         ShowNotation();
     }
+
+    public void OnSoundVolumeChange(int percent)
+    {
+        MgrSound.instance.soundVolume = percent;
+        ShowVolumes();
+    }
+
+    public void OnMusicVolumeChange(int percent)
+    {
+        MgrSound.instance.musicVolume = percent;
+        ShowVolumes();
+    }
+
+    private void ShowVolumes()
+    {
+        SoundVolume?.SetValue(ModelConfs.soundVolume);
+        MusicVolume?.SetValue(ModelConfs.musicVolume);
+        if (SoundVolumeText != null) SoundVolumeText.Content = Percent(ModelConfs.soundVolume);
+        if (MusicVolumeText != null) MusicVolumeText.Content = Percent(ModelConfs.musicVolume);
+    }
+
+    private static string Percent(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
 
     public void OnNotationClick(NumberNotation notation)
     {

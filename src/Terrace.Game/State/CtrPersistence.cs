@@ -19,6 +19,7 @@ public sealed class CtrPersistence : SingleMono<CtrPersistence>
     public const string confKey = "NewKey_ModelConf";
     public const string timeKey = "NewKey_DateTimeNow";
     public const string notationKey = "NewKey_Notation";
+    public const string volumeKey = "NewKey_Volume";
 
     /// <summary>Longest time away that counts: three days.</summary>
     public const long MaxOfflineSeconds = 259200;
@@ -61,6 +62,7 @@ public sealed class CtrPersistence : SingleMono<CtrPersistence>
             case skillKey: SaveSkill(); break;
             case confKey: SaveConf(); break;
             case notationKey: SaveNotation(); break;
+            case volumeKey: SaveVolume(); break;
             default:
                 Prefs.SetString(timeKey, DateTimeConvert.Format(Now()));
                 SaveModels();
@@ -81,6 +83,7 @@ public sealed class CtrPersistence : SingleMono<CtrPersistence>
     public static void SaveLayers() => Prefs.SetString(plantKey, ModelLayers.instance.GetPersistenceStr());
     public static void SaveConf() => Prefs.SetString(confKey, ModelConfs.PersistenceStr);
     public static void SaveNotation() => Prefs.SetString(notationKey, ModelConfs.NotationStr);
+    public static void SaveVolume() => Prefs.SetString(volumeKey, ModelConfs.VolumeStr);
     public static void SaveSkill() => Prefs.SetString(skillKey, ModelSkills.instance.SkillStr);
 
     private static double Now()

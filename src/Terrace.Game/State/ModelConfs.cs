@@ -26,6 +26,11 @@ public sealed class ModelConfs : SingleMono<ModelConfs>
     /// <summary>How amounts are written; stored on its own under <see cref="CtrPersistence.notationKey"/>.</summary>
     public static NumberNotation notation;
 
+    /// <summary>Music and effects levels in whole percent, 0 to 100; stored under <see cref="CtrPersistence.volumeKey"/>.</summary>
+    public static int musicVolume = MaxVolume, soundVolume = MaxVolume;
+
+    public const int MaxVolume = 100;
+
     static ModelConfs() => GameReset.Register(() =>
     {
         _InitConf = new _LanInit();
@@ -35,6 +40,7 @@ public sealed class ModelConfs : SingleMono<ModelConfs>
         lastLanguage = guideOrderSign = lastGuideOrder = "";
         GuideValues = null;
         notation = NumberNotation.Short;
+        musicVolume = soundVolume = MaxVolume;
     });
 
     public override void Init(Action? initComplete)
@@ -74,6 +80,11 @@ public sealed class ModelConfs : SingleMono<ModelConfs>
         else if (!TryParseNotation(storedNotation, out notation))
             throw new FormatException($"\"{CtrPersistence.notationKey}\" is \"{storedNotation}\", not 0, 1 or 2");
         BigInt.Notation = notation;
+
+        var storedVolume = CtrPersistence.GetStr(CtrPersistence.volumeKey);
+        if (storedVolume.Length == 0) musicVolume = soundVolume = MaxVolume;
+        else if (!TryParseVolume(storedVolume, out musicVolume, out soundVolume))
+            throw new FormatException($"\"{CtrPersistence.volumeKey}\" is \"{storedVolume}\", not two levels from 0 to 100");
         inited = true;
     }
 
@@ -108,6 +119,27 @@ public sealed class ModelConfs : SingleMono<ModelConfs>
         if (text.Length != 1 || text[0] < '0' || text[0] > '2') return false;
         value = (NumberNotation)(text[0] - '0');
         return true;
+    }
+
+    /// <summary>Sets both levels (clamped to 0 … 100) and stores them.</summary>
+    public static void SetVolume(int music, int sound)
+    {
+        musicVolume = Math.Clamp(music, 0, MaxVolume);
+        soundVolume = Math.Clamp(sound, 0, MaxVolume);
+        CtrPersistence.instance.save(CtrPersistence.volumeKey);
+    }
+
+    /// <summary>The stored form of the levels: music and effects in percent joined by ",", e.g. "100,80".</summary>
+    public static string VolumeStr => string.Join(',', musicVolume.ToString(CultureInfo.InvariantCulture), soundVolume.ToString(CultureInfo.InvariantCulture));
+
+    public static bool TryParseVolume(string text, out int music, out int sound)
+    {
+        music = sound = MaxVolume;
+        var f = text.Split(',');
+        return f.Length == 2 && Level(f[0], out music) && Level(f[1], out sound);
+
+        static bool Level(string s, out int value) =>
+            int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value <= MaxVolume;
     }
 
     /// <summary>The language the list gives for the device's language, or "en".</summary>

@@ -32,6 +32,7 @@ internal sealed class SettingsWorld : IDisposable
     public PreferenceStore Prefs { get; }
     public RecordingUrlOpener Urls { get; } = new();
     public RecordingNotifications Notifications { get; } = new();
+    public RecordingAudioBackend Sound { get; } = new();
     public World World => Host.World;
     public readonly List<string> Problems = new();
 
@@ -43,7 +44,7 @@ internal sealed class SettingsWorld : IDisposable
         Host = new HeadlessHost(Start);
         Prefs = new PreferenceStore(Directory.CreateTempSubdirectory("terrace-settings-").FullName);
         World.Services.Set(Prefs);
-        World.Services.Set<IAudioBackend>(new RecordingAudioBackend());
+        World.Services.Set<IAudioBackend>(Sound);
         World.Services.Set<IUrlOpener>(Urls);
         World.Services.Set<ILocalNotifications>(Notifications);
         TestDevice.In(World);
