@@ -9,13 +9,15 @@ namespace Terrace.Desktop;
 
 /// <summary>
 /// The program: flags, settings, then a window or a headless run, with an optional script. Exit codes:
-/// 0 done, 1 a script command or the game's start failed, 2 bad flags or settings.
+/// 0 done, 1 a script command or the game's start failed, 2 bad flags or settings, 3 another game runs
+/// on the same data folder.
 /// </summary>
 public static class DesktopApp
 {
     public const int ExitOk = 0;
     public const int ExitFailed = 1;
     public const int ExitUsage = 2;
+    public const int ExitLocked = 3;
 
     public static int Run(IReadOnlyList<string> args, TextReader stdin, TextWriter stdout, TextWriter stderr, IGameEntry? entry = null)
     {
@@ -47,7 +49,15 @@ public static class DesktopApp
         // Standard input is read line by line as it arrives, so another program can drive the game.
         if (options.Script == "-") script = stdin;
 
+        // Before anything touches the folder: a second game there would overwrite the first one's records.
+        using var folderLock = DataFolderLock.TryAcquire(settings.DataDir);
+        if (folderLock == null)
+        {
+            stderr.WriteLine($"terrace: another game is running on {settings.DataDir}");
+            return ExitLocked;
+        }
         using var log = new LogFile(settings.DataDir);
+        if (folderLock.Problem is { } problem) Engine.Logging.Log.Warning(problem);
         using var signal = new ShutdownSignal();
         entry ??= options.AdTest ? new AdTestEntry() : options.Demo ? new DemoEntry() : GameEntries.Default();
         try
@@ -67,7 +77,7 @@ public static class DesktopApp
         ShutdownSignal signal, TextWriter stdout, TextWriter stderr)
     {
         using var session = GameSession.Start(settings, options, entry, null, DesktopClock.Virtual(options.Now));
-        var host = new HeadlessRunner(session);
+        var host = new HeadlessRunner(session, signal);
         var code = RunScript(host, script, stdout, stderr);
         if (code != ExitOk) return code;
         // Without a frame count or a script, a headless run goes on until a signal or the game ends it.
@@ -85,6 +95,8 @@ public static class DesktopApp
         try
         {
             runner.Run(script);
+            // A signal's stop is the way a closed window ends: the caller still quits and saves.
+            if (runner.Stopped) stderr.WriteLine($"terrace: script stopped by a signal at line {runner.Line}");
             return ExitOk;
         }
         catch (ScriptException e)

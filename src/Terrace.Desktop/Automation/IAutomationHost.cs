@@ -10,6 +10,9 @@ public interface IAutomationHost
     /// <summary>Runs one frame of 1/60 s (windowed: also draws and presents it). False when the host is closing.</summary>
     bool RunFrame();
 
+    /// <summary>A signal (SIGTERM, Ctrl+C) asks the program to end: a script stops at its next frame.</summary>
+    bool StopRequested { get; }
+
     /// <summary>Null when screenshots are possible; otherwise why not.</summary>
     string? ScreenshotUnavailableReason { get; }
 

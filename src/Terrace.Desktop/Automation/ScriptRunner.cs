@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Terrace.Desktop.Hosting;
 using Terrace.Engine.Input;
 using Terrace.Engine.Layout;
 using Terrace.Engine.Scene;
@@ -35,6 +36,14 @@ public sealed class ScriptRunner
     /// <summary>True when a "quit" command ended the script.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>The line last run (1 for the first).</summary>
+    public int Line => _line;
+
+    /// <summary>True when a signal ended the script before its last line.</summary>
+    public bool Stopped { get; private set; }
+
+    private sealed class StopException : Exception;
+
     public void Run(TextReader script)
     {
         _line = 0;
@@ -46,6 +55,11 @@ public sealed class ScriptRunner
             if (text.Length == 0) continue;
             var parts = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             try { Execute(parts[0], PathArguments(parts[0], parts[1..])); }
+            catch (StopException)
+            {
+                Stopped = true;
+                return;
+            }
             catch (ScriptException) { throw; }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -136,17 +150,25 @@ public sealed class ScriptRunner
         for (var i = 0; i < count; i++)
         {
             if (_host.Session.Ended) return;
+            if (_host.StopRequested) throw new StopException();
             if (!_host.RunFrame()) throw Fail("the window was closed");
         }
     }
 
     private void Seconds(double seconds)
     {
+        // Paused, game time stands still: the seconds are real ones, spent in the background.
+        if (_host.Session.World.IsPaused)
+        {
+            Frames((int)Math.Ceiling(seconds / GameSession.FrameDelta - 1e-6));
+            return;
+        }
         var time = _host.Session.World.Time;
         var until = time.Time + seconds - 1e-9;
         while (time.Time < until && !_host.Session.Ended)
         {
             if (time.TimeScale <= 0) throw Fail("seconds: game time is stopped (time scale 0)");
+            if (_host.StopRequested) throw new StopException();
             if (!_host.RunFrame()) throw Fail("the window was closed");
         }
     }

@@ -107,11 +107,14 @@ public sealed class GameSession : IDisposable
         return session;
     }
 
-    /// <summary>One frame of <paramref name="realDelta"/> seconds.</summary>
+    /// <summary>
+    /// One frame of <paramref name="realDelta"/> seconds. While the application is paused only the wall
+    /// clock moves: game time stands still, and the time away counts once, through the offline rules on resume.
+    /// </summary>
     public void Step(float realDelta = FrameDelta)
     {
         Clock.Step(realDelta);
-        World.Step(realDelta);
+        if (!World.IsPaused) World.Step(realDelta);
         _speakers?.Update();
         Frame++;
     }

@@ -3,9 +3,11 @@ using Terrace.Desktop.Automation;
 namespace Terrace.Desktop.Hosting;
 
 /// <summary>Runs a session without a window: fixed 1/60 s frames on the virtual clock, as fast as they go.</summary>
-public sealed class HeadlessRunner(GameSession session) : IAutomationHost
+public sealed class HeadlessRunner(GameSession session, ShutdownSignal? signal = null) : IAutomationHost
 {
     public GameSession Session { get; } = session;
+
+    public bool StopRequested => signal?.Requested == true;
 
     public bool RunFrame()
     {

@@ -2,7 +2,10 @@ using Terrace.Engine.Logging;
 
 namespace Terrace.Desktop.Hosting;
 
-/// <summary>Writes the engine's log to "terrace.log" in the data folder as well as to standard error.</summary>
+/// <summary>
+/// Writes the engine's log to "terrace.log" in the data folder as well as to standard error; the
+/// previous run's log becomes "terrace.log.1".
+/// </summary>
 public sealed class LogFile : IDisposable
 {
     public const string FileName = "terrace.log";
@@ -16,7 +19,10 @@ public sealed class LogFile : IDisposable
         try
         {
             Directory.CreateDirectory(dataDir);
-            _writer = new StreamWriter(Path.Combine(dataDir, FileName), append: false) { AutoFlush = true };
+            var path = Path.Combine(dataDir, FileName);
+            // The previous run's log is kept: after a crash or a kill it is the only account of what happened.
+            if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
+            _writer = new StreamWriter(path, append: false) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

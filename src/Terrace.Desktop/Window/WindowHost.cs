@@ -19,7 +19,10 @@ public sealed class WindowHost : IAutomationHost, IDisposable
     private readonly InputFeeder _input = new();
     private readonly LifecycleMapper _lifecycle;
     private readonly ShutdownSignal _signal;
+    private const int PausedFps = 10;
+
     private bool _fixedStep;
+    private int _rate;
     private BenchReport? _bench;
     private Backdrop? _backdrop;
     private WindowChrome _chrome = new(null);
@@ -47,6 +50,8 @@ public sealed class WindowHost : IAutomationHost, IDisposable
     public GameSession Session { get; }
 
     public string? ScreenshotUnavailableReason => null;
+
+    public bool StopRequested => _signal.Requested;
 
     public static int Run(DesktopSettings settings, DesktopOptions options, IGameEntry entry, TextReader? script,
         ShutdownSignal signal, TextWriter stdout, TextWriter stderr)
@@ -88,7 +93,7 @@ public sealed class WindowHost : IAutomationHost, IDisposable
                 session.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
                 using var renderer = new Renderer(resources, fonts);
-                using var host = new WindowHost(session, renderer, signal) { _bench = BenchReport.FromEnvironment(stderr) };
+                using var host = new WindowHost(session, renderer, signal) { _bench = BenchReport.FromEnvironment(stderr), _rate = settings.TargetFps };
                 using var backdrop = new Backdrop(resources);
                 host._backdrop = backdrop;
                 host._chrome = chrome;
@@ -119,6 +124,14 @@ public sealed class WindowHost : IAutomationHost, IDisposable
         _lifecycle.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
         Session.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _input.Feed(world.Input, Session.Viewport);
+
+        // Minimised, nothing moves: a few frames a second keep the window answering without spending a core.
+        var rate = world.IsPaused && !_fixedStep ? PausedFps : Session.Settings.TargetFps;
+        if (rate != _rate)
+        {
+            Raylib.SetTargetFPS(rate);
+            _rate = rate;
+        }
 
         // Scripts step exact 1/60 s frames; a player gets real time, capped so a stall is not a leap.
         var delta = _fixedStep ? GameSession.FrameDelta : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);

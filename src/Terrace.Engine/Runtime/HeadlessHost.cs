@@ -17,13 +17,16 @@ public sealed class HeadlessHost
     public World World { get; }
     public VirtualClock Clock { get; }
 
-    /// <summary>Steps <paramref name="frames"/> frames of <paramref name="delta"/> real seconds each.</summary>
+    /// <summary>
+    /// Steps <paramref name="frames"/> frames of <paramref name="delta"/> real seconds each. While paused
+    /// only the wall clock moves, as for an application in the background.
+    /// </summary>
     public void Step(int frames = 1, float delta = DefaultDelta)
     {
         for (var i = 0; i < frames; i++)
         {
             Clock.Advance(TimeSpan.FromSeconds(delta));
-            World.Step(delta);
+            if (!World.IsPaused) World.Step(delta);
         }
     }
 
@@ -46,6 +49,7 @@ public sealed class HeadlessHost
         while (World.Time.Time < until && guard++ < 10_000_000)
         {
             if (World.Time.TimeScale == 0) throw new InvalidOperationException("Game time is stopped (time scale 0)");
+            if (World.IsPaused) throw new InvalidOperationException("Game time is stopped (the application is paused)");
             Step(1, delta);
         }
     }

@@ -237,7 +237,15 @@ public sealed partial class World
         ForEachActive(b => b.OnApplicationPause(paused));
     }
 
-    public void SendQuit() => ForEachActive(static b => b.OnApplicationQuit());
+    /// <summary>The quit callbacks have run; they run once per world, whoever asks first (a Quit button, the host).</summary>
+    public bool QuitSent { get; private set; }
+
+    public void SendQuit()
+    {
+        if (QuitSent) return;
+        QuitSent = true;
+        ForEachActive(static b => b.OnApplicationQuit());
+    }
 
     private void ForEachActive(Action<Behaviour> call)
     {

@@ -18,6 +18,12 @@ internal static class ScriptedPlay
     public static JsonElement[] Run(string script, SavedGame game)
     {
         using var data = new TempFolder();
+        return Run(data, script, game);
+    }
+
+    /// <summary>The same in a given data folder, which the caller inspects afterwards.</summary>
+    public static JsonElement[] Run(TempFolder data, string script, SavedGame game)
+    {
         var settings = data.File("settings.json");
         File.WriteAllText(settings, SettingsWithoutLatency());
         var args = new List<string>
