@@ -39,12 +39,13 @@ internal static class ServerApp
         Directory.CreateDirectory(dataDir);
         var certificate = ServerCertificate.LoadOrCreate(dataDir, TimeProvider.System, out var certificateCreated);
         // Checked here so that a wildcard or a host name never reaches Kestrel unless remote listening is allowed.
-        var urls = builder.Configuration[WebHostDefaults.ServerUrlsKey];
-        ListenAddress.ParseAll(urls, settings.AllowRemote);
-        if (string.IsNullOrWhiteSpace(urls))
-        {
-            builder.WebHost.UseUrls(ListenAddress.DefaultUrls);
-        }
+        var listeners = ListenAddress.ParseAll(builder.Configuration[WebHostDefaults.ServerUrlsKey], settings.AllowRemote);
+        // The endpoints are bound below; Kestrel would otherwise warn that they override the "urls" setting.
+        builder.WebHost.UseSetting(WebHostDefaults.ServerUrlsKey, "");
+        var descriptorLimit = DescriptorLimit.Read();
+        var limits = settings.Connections;
+        var maxConnections = limits.MaxConnections > 0 ? limits.MaxConnections : DescriptorLimit.DefaultMaxConnections(descriptorLimit);
+        var endpoints = new ServerEndpoints();
 
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
@@ -52,12 +53,36 @@ internal static class ServerApp
             kestrel.Limits.MaxRequestBodySize = Math.Max(settings.MaxJsonBytes, settings.MaxCrashUploadBytes);
             kestrel.Limits.MaxRequestHeadersTotalSize = 32 * 1024;
             kestrel.Limits.MaxRequestLineSize = 8 * 1024;
-            kestrel.ConfigureHttpsDefaults(https => https.ServerCertificate = certificate);
+            kestrel.Limits.MaxConcurrentConnections = maxConnections;
+            kestrel.Limits.MaxConcurrentUpgradedConnections = Math.Max(0, limits.MaxUpgradedConnections);
+            kestrel.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(Math.Max(1, limits.KeepAliveSeconds));
+            kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(Math.Max(1, limits.RequestHeadersSeconds));
+            var gate = kestrel.ApplicationServices.GetRequiredService<ConnectionGate>();
+            foreach (var listener in listeners)
+            {
+                kestrel.Listen(listener.Address, listener.Port, listen =>
+                {
+                    endpoints.Public.Add(new ServerEndpoints.BoundEndpoint(listen, listener.Https));
+                    listen.Use(gate.Wrap);
+                    if (listener.Https)
+                    {
+                        listen.UseHttps(https =>
+                        {
+                            https.ServerCertificate = certificate;
+                            https.HandshakeTimeout = TimeSpan.FromSeconds(Math.Max(1, limits.HandshakeSeconds));
+                        });
+                    }
+                });
+            }
         });
 
         builder.Services.Configure<ServerSettings>(builder.Configuration.GetSection(ServerSettings.SectionName));
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<ClientTag>();
+        builder.Services.AddSingleton(endpoints);
+        builder.Services.AddSingleton(services => new ConnectionGate(Math.Max(1, limits.MaxConnectionsPerAddress), services.GetRequiredService<RefusalLog>()));
+        builder.Services.AddSingleton(services => new RefusalLog(
+            services.GetRequiredService<ILoggerFactory>(), services.GetRequiredService<TimeProvider>(), TimeSpan.FromSeconds(Math.Max(1, settings.RefusalLogSeconds))));
         builder.Services.AddSingleton(_ => certificate);
         var store = EventStoreFactory.Create(settings.Database, dataDir);
         builder.Services.AddSingleton<IEventStore>(_ => store);
@@ -70,6 +95,13 @@ internal static class ServerApp
         var key = PublicKeyFingerprint.Of(certificate);
         log.LogInformation("Storage: {Database} ({Dialect}), data folder {DataDir}",
             settings.Database is { Length: > 0 } ? "configured connection" : "terrace.db", store.Dialect.Name, dataDir);
+        log.LogInformation("Connections: at most {MaxConnections} open, {PerAddress} per address (descriptor limit {DescriptorLimit})",
+            maxConnections, limits.MaxConnectionsPerAddress, descriptorLimit);
+        if (maxConnections > descriptorLimit * 3L / 4)
+        {
+            log.LogWarning("Terrace:Connections:MaxConnections {MaxConnections} is close to the descriptor limit {DescriptorLimit}", maxConnections, descriptorLimit);
+        }
+
         log.LogInformation(
             "Server public key{Created}: spki-sha256-base64={SpkiSha256Base64} rsa-public-key-hex={KeyHex} spki-base64={SpkiBase64} spki-hex={SpkiHex}",
             certificateCreated ? " (new certificate)" : "", key.SpkiSha256Base64, key.KeyHex, key.SpkiBase64, key.SpkiHex);

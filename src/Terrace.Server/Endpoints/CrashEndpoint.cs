@@ -74,6 +74,11 @@ internal static class CrashEndpoint
             throw new RequestRejectedException(StatusCodes.Status400BadRequest, "crash file is not UTF-8 text");
         }
 
+        if (report.Contains('\0', StringComparison.Ordinal))
+        {
+            throw new RequestRejectedException(StatusCodes.Status400BadRequest, "crash file holds a NUL character");
+        }
+
         if (report.Trim().Length == 0)
         {
             throw new RequestRejectedException(StatusCodes.Status400BadRequest, "crash file is empty");
@@ -101,6 +106,10 @@ internal static class CrashEndpoint
         }
         catch (JsonException)
         {
+        }
+        catch (InvalidOperationException)
+        {
+            // A message with a lone surrogate escape: the report is kept, listed by its raw first line.
         }
 
         return ("", RequestBody.Clip(line, FirstLineLength));

@@ -69,6 +69,16 @@ internal static class RequestBody
             throw new RequestRejectedException(StatusCodes.Status400BadRequest, "body must be a JSON object");
         }
 
+        try
+        {
+            JsonText.RequireWellFormedStrings(document.RootElement);
+        }
+        catch
+        {
+            document.Dispose();
+            throw;
+        }
+
         return (raw, document);
     }
 
@@ -76,6 +86,20 @@ internal static class RequestBody
     public static string? StringMember(JsonElement root, string name) =>
         root.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
 
-    public static string Clip(string? text, int maxLength) =>
-        text is null ? "" : text.Length <= maxLength ? text : text[..maxLength];
+    /// <summary>At most <paramref name="maxLength"/> characters, never half of a surrogate pair.</summary>
+    public static string Clip(string? text, int maxLength)
+    {
+        if (text is null)
+        {
+            return "";
+        }
+
+        if (text.Length <= maxLength)
+        {
+            return text;
+        }
+
+        var end = maxLength > 0 && char.IsHighSurrogate(text[maxLength - 1]) ? maxLength - 1 : maxLength;
+        return text[..end];
+    }
 }

@@ -20,6 +20,11 @@ internal sealed class ServerSettings
 
     public int MaxCrashTextBytes { get; set; } = 1024 * 1024;
 
+    public ConnectionSettings Connections { get; set; } = new();
+
+    /// <summary>Refused connections and requests are logged as counts once per this many seconds.</summary>
+    public int RefusalLogSeconds { get; set; } = 10;
+
     public RateLimitSettings RateLimit { get; set; } = new();
 
     public AdConfigSettings AdConfig { get; set; } = new();

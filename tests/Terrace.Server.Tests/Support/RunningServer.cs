@@ -5,6 +5,8 @@ using System.Text.RegularExpressions;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+using Terrace.Server.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Terrace.Server.Tests.Support;
@@ -55,11 +57,14 @@ public sealed partial class RunningServer : IAsyncDisposable
                 builder.Logging.AddProvider(logs);
             });
         await app.StartAsync();
-        var address = new Uri(app.Urls.Single());
+        var address = app.Services.GetRequiredService<ServerEndpoints>().Public[0].Url;
         var keyLine = logs.Lines.Single(line => line.Contains("Server public key", StringComparison.Ordinal));
         var key = PrintedKeyPattern().Match(keyLine).Groups[1].Value;
         return new RunningServer(app, dataDir, logs, address, key);
     }
+
+    public T Service<T>()
+        where T : notnull => _app.Services.GetRequiredService<T>();
 
     public HttpClient CreateClient()
     {
