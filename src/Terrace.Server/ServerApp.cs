@@ -78,7 +78,6 @@ internal static class ServerApp
 
         builder.Services.Configure<ServerSettings>(builder.Configuration.GetSection(ServerSettings.SectionName));
         builder.Services.AddSingleton(TimeProvider.System);
-        builder.Services.AddSingleton<ClientTag>();
         builder.Services.AddSingleton(endpoints);
         builder.Services.AddSingleton(services => new ConnectionGate(Math.Max(1, limits.MaxConnectionsPerAddress), services.GetRequiredService<RefusalLog>()));
         builder.Services.AddSingleton(services => new RefusalLog(
@@ -135,9 +134,7 @@ internal static class ServerApp
             options.OnRejected = (rejected, _) =>
             {
                 var http = rejected.HttpContext;
-                var tag = http.RequestServices.GetRequiredService<ClientTag>().For(http.Connection.RemoteIpAddress);
-                http.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Terrace.Server.RateLimit")
-                    .LogWarning("Rate limit reached by client {ClientTag} on {Path}", tag, http.Request.Path.Value);
+                http.RequestServices.GetRequiredService<RefusalLog>().Count("429 rate limit reached");
                 http.Response.Headers.RetryAfter = "1";
                 return ValueTask.CompletedTask;
             };

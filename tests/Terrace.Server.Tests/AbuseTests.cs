@@ -1,4 +1,5 @@
 using System.Net;
+using Terrace.Server.Hosting;
 using Terrace.Server.Tests.Support;
 
 namespace Terrace.Server.Tests;
@@ -33,7 +34,11 @@ public sealed class AbuseTests
             Assert.Equal(accepted.Contains(i) ? 1 : 0, stored);
         }
 
-        Assert.Contains(server.Logs.Lines, line => line.Contains("Rate limit reached", StringComparison.Ordinal));
-        Assert.DoesNotContain(server.Logs.Lines, line => line.Contains("Rate limit", StringComparison.Ordinal) && line.Contains("127.0.0.1", StringComparison.Ordinal));
+        // One line for all the refusals of an interval, naming no client.
+        Assert.DoesNotContain(server.Logs.Lines, line => line.Contains("rate limit", StringComparison.OrdinalIgnoreCase));
+        server.Service<RefusalLog>().Flush();
+        var summary = Assert.Single(server.Logs.Lines, line => line.Contains("rate limit", StringComparison.OrdinalIgnoreCase));
+        Assert.Contains($"429 rate limit reached x{refused.Count}", summary);
+        Assert.DoesNotContain("127.0.0.1", summary);
     }
 }

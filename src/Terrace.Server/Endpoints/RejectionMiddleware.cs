@@ -1,9 +1,10 @@
 using Microsoft.AspNetCore.Http;
+using Terrace.Server.Hosting;
 
 namespace Terrace.Server.Endpoints;
 
 /// <summary>Turns refused input, ours or Kestrel's (a body over its limit), into a status and a short plain-text reason.</summary>
-internal sealed class RejectionMiddleware(RequestDelegate next, ILogger<RejectionMiddleware> logger)
+internal sealed class RejectionMiddleware(RequestDelegate next, RefusalLog refusals)
 {
     public async Task InvokeAsync(HttpContext context)
     {
@@ -24,8 +25,8 @@ internal sealed class RejectionMiddleware(RequestDelegate next, ILogger<Rejectio
 
     private async Task RejectAsync(HttpContext context, int status, string reason)
     {
-        // Paths are the server's own fixed routes; nothing here identifies the client.
-        logger.LogInformation("Refused {Method} {Path}: {Status} {Reason}", context.Request.Method, context.Request.Path.Value, status, reason);
+        // Only the server's own routes throw, so the paths counted are a fixed few; nothing here identifies the client.
+        refusals.Count($"{status} {context.Request.Path.Value} {reason}");
         if (context.Response.HasStarted)
         {
             return;
