@@ -22,7 +22,7 @@ public sealed partial class AutomationLanguageTests : IDisposable
     private static partial Regex CommandHeading();
 
     [Fact]
-    public void The_document_describes_exactly_the_commands_the_parser_knows()
+    public void TheDocumentDescribesExactlyTheCommandsTheParserKnows()
     {
         var doc = File.ReadAllText(RepositoryFile("docs/automation.md"));
         var documented = CommandHeading().Matches(doc).Select(m => m.Groups[1].Value).ToList();
@@ -40,7 +40,7 @@ public sealed partial class AutomationLanguageTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Commands))]
-    public void Every_listed_command_is_understood(string command)
+    public void EveryListedCommandIsUnderstood(string command)
     {
         // Wrong arguments on purpose: the command must fail on them, not be unknown.
         var (code, _, stderr) = Run(TextReader.Null, $"{command} 1 2 3 4 5\n");
@@ -50,7 +50,7 @@ public sealed partial class AutomationLanguageTests : IDisposable
     }
 
     [Fact]
-    public void An_unlisted_command_is_refused_with_its_name()
+    public void AnUnlistedCommandIsRefusedWithItsName()
     {
         var (code, _, stderr) = Run(TextReader.Null, "hover Demo/Button\n");
         Assert.Equal(1, code);
@@ -58,7 +58,7 @@ public sealed partial class AutomationLanguageTests : IDisposable
     }
 
     [Fact]
-    public void Standard_input_is_carried_out_line_by_line_as_it_arrives()
+    public void StandardInputIsCarriedOutLineByLineAsItArrives()
     {
         var stdout = new StringWriter();
         var input = new AnsweringReader(stdout, ["dump", "tap Demo/Button", "dump"]);

@@ -27,7 +27,7 @@ public sealed class AutomationTests : IDisposable
         dump.GetProperty("texts").EnumerateArray().Single(t => t.GetProperty("path").GetString() == path).GetProperty("text").GetString()!;
 
     [Fact]
-    public void Tapping_the_button_changes_its_text_and_plays_the_click_once()
+    public void TappingTheButtonChangesItsTextAndPlaysTheClickOnce()
     {
         var (code, stdout, stderr) = Run("dump\ntap Demo/Button # first tap\ndump\ntap Demo/Button\ndump\n");
         Assert.True(code == 0, stderr);
@@ -42,7 +42,7 @@ public sealed class AutomationTests : IDisposable
     }
 
     [Fact]
-    public void Clock_frames_seconds_and_typed_prefs_show_in_the_dump()
+    public void ClockFramesSecondsAndTypedPrefsShowInTheDump()
     {
         var (code, stdout, stderr) = Run("frames 30\nseconds 1.5\nclock +3600\ndump\n",
             "--now", "2026-03-01T08:00:00Z", "--pref", "n=int:7", "--pref", "f=float:2.5", "--pref", "s=plain");
@@ -60,7 +60,7 @@ public sealed class AutomationTests : IDisposable
     }
 
     [Fact]
-    public void Preferences_set_before_a_run_are_still_there_in_the_next()
+    public void PreferencesSetBeforeARunAreStillThereInTheNext()
     {
         Assert.Equal(0, Run("quit\n", "--pref", "kept=hello").Code);
         var (code, stdout, _) = Run("dump\n");
@@ -78,7 +78,7 @@ public sealed class AutomationTests : IDisposable
     [InlineData("key Hyper\n", "line 1: key: unknown key 'Hyper'")]
     [InlineData("drag Demo/Scroll 0\n", "line 1: usage: drag PATH DX DY")]
     [InlineData("tap Demo/Popup\n", "line 1: 'Demo/Popup' is inactive")]
-    public void A_failing_command_names_its_line_and_reason_and_fails_the_run(string script, string expected)
+    public void AFailingCommandNamesItsLineAndReasonAndFailsTheRun(string script, string expected)
     {
         var (code, _, stderr) = Run(script);
         Assert.Equal(1, code);
@@ -88,7 +88,7 @@ public sealed class AutomationTests : IDisposable
     [Theory]
     [InlineData("drag Demo/Button 5 0\ndump\n", "Tapped once")]
     [InlineData("drag Demo/Button 0 300\ndump\n", "Not tapped yet")]
-    public void A_press_released_on_the_button_clicks_it_and_one_dragged_off_does_not(string script, string counter)
+    public void APressReleasedOnTheButtonClicksItAndOneDraggedOffDoesNot(string script, string counter)
     {
         var (code, stdout, stderr) = Run(script);
         Assert.True(code == 0, stderr);

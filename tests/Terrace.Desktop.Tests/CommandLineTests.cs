@@ -6,7 +6,7 @@ namespace Terrace.Desktop.Tests;
 public sealed class CommandLineTests
 {
     [Fact]
-    public void Every_flag_is_read()
+    public void EveryFlagIsRead()
     {
         var parsed = CommandLine.Parse(["--data-dir", "d", "--assets", "a", "--settings", "s.json", "--pref", "x=int:7", "--pref", "y=float:2.5",
             "--pref", "z=a=int:3", "--now", "2026-03-01T08:00:00+01:00", "--width", "300", "--height", "400", "--frames", "5", "--screenshot", "p.png", "--script", "-"]);
@@ -30,7 +30,7 @@ public sealed class CommandLineTests
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window; leave out --headless")]
     [InlineData("--width wide", "wide")]
     [InlineData("--colour red", "--colour")]
-    public void Bad_flags_give_one_line_errors(string args, string expected)
+    public void BadFlagsGiveOneLineErrors(string args, string expected)
     {
         var parsed = CommandLine.Parse(args.Split(' '));
         Assert.Null(parsed.Options);
@@ -38,7 +38,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void Help_lists_the_flags_and_the_program_exits_cleanly()
+    public void HelpListsTheFlagsAndTheProgramExitsCleanly()
     {
         var stdout = new StringWriter();
         var code = DesktopApp.Run(["--help"], TextReader.Null, stdout, TextWriter.Null);
@@ -48,7 +48,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void A_bad_flag_exits_with_a_usage_error()
+    public void ABadFlagExitsWithAUsageError()
     {
         var stderr = new StringWriter();
         Assert.Equal(2, DesktopApp.Run(["--frames", "x"], TextReader.Null, TextWriter.Null, stderr));

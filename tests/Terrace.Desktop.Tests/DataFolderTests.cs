@@ -18,7 +18,7 @@ public sealed class DataFolderTests
     }
 
     [Fact]
-    public void A_second_game_on_a_held_folder_exits_with_code_3_before_it_touches_anything()
+    public void ASecondGameOnAHeldFolderExitsWithCode3BeforeItTouchesAnything()
     {
         using var temp = new TempFolder();
         using (var held = DataFolderLock.TryAcquire(temp.Path))
@@ -35,7 +35,7 @@ public sealed class DataFolderTests
     }
 
     [Fact]
-    public void A_running_game_blocks_another_process_and_its_lock_does_not_outlive_a_kill()
+    public void ARunningGameBlocksAnotherProcessAndItsLockDoesNotOutliveAKill()
     {
         using var temp = new TempFolder();
         var script = temp.File("run.txt");
@@ -58,7 +58,7 @@ public sealed class DataFolderTests
     }
 
     [Fact]
-    public void The_previous_runs_log_is_kept_as_terrace_log_1()
+    public void ThePreviousRunsLogIsKeptAsTerraceLog1()
     {
         using var temp = new TempFolder();
         File.WriteAllText(temp.File(LogFile.FileName), "the run before\n");
@@ -70,7 +70,7 @@ public sealed class DataFolderTests
     [Theory]
     [InlineData("TERM")]
     [InlineData("INT")]
-    public void A_signal_ends_a_headless_script_at_the_next_frame_with_the_quit_save(string signal)
+    public void ASignalEndsAHeadlessScriptAtTheNextFrameWithTheQuitSave(string signal)
     {
         using var temp = new TempFolder();
         var script = temp.File("run.txt");

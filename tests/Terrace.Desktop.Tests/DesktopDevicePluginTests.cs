@@ -10,7 +10,7 @@ public sealed class DesktopDevicePluginTests
     [Theory]
     [InlineData("fr", true)]
     [InlineData(" BR ", false)]
-    public void The_SIM_country_comes_from_the_setting(string setting, bool eu)
+    public void TheSIMCountryComesFromTheSetting(string setting, bool eu)
     {
         var host = new HeadlessHost(DateTimeOffset.UnixEpoch);
         host.World.MakeCurrent();
@@ -33,7 +33,7 @@ public sealed class DesktopDevicePluginTests
     }
 
     [Fact]
-    public void Leaving_runs_the_quit_callbacks_once_then_asks_the_world_to_close()
+    public void LeavingRunsTheQuitCallbacksOnceThenAsksTheWorldToClose()
     {
         var host = new HeadlessHost(DateTimeOffset.UnixEpoch);
         host.World.MakeCurrent();

@@ -19,12 +19,12 @@ public sealed class DimmingWindowTests(ITestOutputHelper output)
 
     // The welcome line of a fresh install, then skipped: the mask is gone, the garden unchanged.
     [DisplayFact]
-    public void The_tutorial_mask_darkens_the_whole_garden() =>
+    public void TheTutorialMaskDarkensTheWholeGarden() =>
         AssertBlended("tutorial mask", "seconds 10\nshot {dimmed}\ntap UIRoot/GuideCanvas/Adapter/SkipButton\nframes 30\nshot {plain}\n", "000000B3", 0.6);
 
     // The first level-up offered in the top bar, then its popup; the popup itself covers most of the garden.
     [DisplayFact]
-    public void The_popup_background_darkens_the_garden_around_the_popup() =>
+    public void ThePopupBackgroundDarkensTheGardenAroundThePopup() =>
         AssertBlended("popup background", LevelUpScript, "0E1A10B0", 0.25);
 
     private void AssertBlended(string layer, string script, string rgba, double gardenShare)

@@ -8,7 +8,7 @@ public sealed class FontMetricsTests
     private static readonly FontLibrary Fonts = new(Path.Combine(AssetLocator.FindAssetsRoot()!, "Resources"));
 
     [Fact]
-    public void The_shipped_font_covers_accented_Latin_Greek_and_Cyrillic()
+    public void TheShippedFontCoversAccentedLatinGreekAndCyrillic()
     {
         var m = Fonts.For(null);
         foreach (var c in "Aéàßœλ΄ЖщЁ€…") Assert.True(m.HasGlyph(c), $"no glyph for '{c}'");
@@ -16,7 +16,7 @@ public sealed class FontMetricsTests
     }
 
     [Fact]
-    public void Widths_add_up_and_scale_with_the_size()
+    public void WidthsAddUpAndScaleWithTheSize()
     {
         var ab = Fonts.MeasureWidth(null, 40, "WiW");
         Assert.Equal(Fonts.MeasureWidth(null, 40, "W") * 2 + Fonts.MeasureWidth(null, 40, "i"), ab, 3);
@@ -27,7 +27,7 @@ public sealed class FontMetricsTests
     }
 
     [Fact]
-    public void A_missing_font_falls_back_to_the_default()
+    public void AMissingFontFallsBackToTheDefault()
     {
         Assert.Equal(FontLibrary.DefaultFont, Fonts.Resolve("Fonts/NoSuchFont"));
         Assert.Equal(Fonts.MeasureWidth(null, 30, "Terrace"), Fonts.MeasureWidth("Fonts/NoSuchFont", 30, "Terrace"));

@@ -5,7 +5,7 @@ namespace Terrace.Desktop.Tests;
 public sealed class LifecycleMapperTests
 {
     [Fact]
-    public void Window_states_become_callbacks_in_the_order_a_phone_gives_them()
+    public void WindowStatesBecomeCallbacksInTheOrderAPhoneGivesThem()
     {
         var calls = new List<string>();
         var mapper = new LifecycleMapper(f => calls.Add(f ? "focus" : "unfocus"), p => calls.Add(p ? "pause" : "resume"));

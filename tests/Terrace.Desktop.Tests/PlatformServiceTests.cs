@@ -43,7 +43,7 @@ public sealed class PlatformServiceTests : IDisposable
     }
 
     [Fact]
-    public void Headless_boot_sees_device_facts_ads_from_the_settings_links_and_kept_notifications()
+    public void HeadlessBootSeesDeviceFactsAdsFromTheSettingsLinksAndKeptNotifications()
     {
         var entry = new SeenAtBoot();
         var env = new Hashtable { ["TERRACE_ADS_SEED"] = "4242", ["TERRACE_APP_PACKAGEID"] = "test.package" };
@@ -65,7 +65,7 @@ public sealed class PlatformServiceTests : IDisposable
     }
 
     [Fact]
-    public void Resizing_fits_the_canvas_into_the_window_and_the_device_keeps_the_window_size()
+    public void ResizingFitsTheCanvasIntoTheWindowAndTheDeviceKeepsTheWindowSize()
     {
         using var session = Start(new SeenAtBoot(), DesktopClock.Virtual(null), new Hashtable());
         session.Resize(1280, 720);
@@ -79,7 +79,7 @@ public sealed class PlatformServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_windowed_run_on_the_real_clock_uses_desktop_notifications()
+    public void AWindowedRunOnTheRealClockUsesDesktopNotifications()
     {
         var entry = new SeenAtBoot();
         using var session = Start(entry, DesktopClock.Real(null), new Hashtable());

@@ -11,7 +11,7 @@ public sealed class PreferenceListingTests : IDisposable
     public void Dispose() => _temp.Dispose();
 
     [Fact]
-    public void The_listing_follows_writes_deletes_and_a_reopen_with_each_type()
+    public void TheListingFollowsWritesDeletesAndAReopenWithEachType()
     {
         using (var store = new PreferenceStore(_temp.Path))
         {

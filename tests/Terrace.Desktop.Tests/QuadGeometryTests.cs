@@ -51,7 +51,7 @@ public sealed class QuadGeometryTests
     [InlineData(0, 0.5f, true, 0.75f, 0.5f, false)]
     [InlineData(1, 0.25f, true, 0.75f, 0.75f, true)]
     [InlineData(3, 0.25f, true, 0.25f, 0.25f, true)]
-    public void Radial_fill_sweeps_from_its_origin_in_its_direction(int origin, float amount, bool clockwise, float x, float y, bool covered)
+    public void RadialFillSweepsFromItsOriginInItsDirection(int origin, float amount, bool clockwise, float x, float y, bool covered)
     {
         var t = Build(Filled(FillMethod.Radial360, origin, amount, clockwise), Vector2.One);
         Assert.Equal(covered, Covers(t, new Vector2(x, y)));
@@ -65,7 +65,7 @@ public sealed class QuadGeometryTests
     [InlineData(FillMethod.Vertical, 0, 0.5f, 0.9f, true)]
     [InlineData(FillMethod.Vertical, 0, 0.5f, 0.1f, false)]
     [InlineData(FillMethod.Vertical, 1, 0.5f, 0.1f, true)]
-    public void Linear_fills_grow_from_their_origin(FillMethod method, int origin, float x, float y, bool covered)
+    public void LinearFillsGrowFromTheirOrigin(FillMethod method, int origin, float x, float y, bool covered)
     {
         var t = Build(Filled(method, origin, 0.3f), Vector2.One);
         Assert.Equal(covered, Covers(t, new Vector2(x, y)));
@@ -74,14 +74,14 @@ public sealed class QuadGeometryTests
     }
 
     [Fact]
-    public void Empty_fill_draws_nothing_and_full_radial_draws_the_whole_quad()
+    public void EmptyFillDrawsNothingAndFullRadialDrawsTheWholeQuad()
     {
         Assert.Empty(Build(Filled(FillMethod.Radial360, 0, 0f), Vector2.One));
         Assert.Equal(1f, Area(Build(Filled(FillMethod.Radial360, 0, 1f), Vector2.One)), 4);
     }
 
     [Fact]
-    public void Nine_slice_corners_keep_their_texture_size()
+    public void NineSliceCornersKeepTheirTextureSize()
     {
         var item = new DrawItem { ImageType = ImageType.Sliced, Border = new SpriteBorder(40, 20, 40, 20), LocalSize = new Vector2(400, 100) };
         var t = Build(item, new Vector2(120, 60));

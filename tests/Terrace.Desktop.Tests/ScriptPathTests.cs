@@ -10,7 +10,7 @@ public sealed class ScriptPathTests : IDisposable
     public void Dispose() => _temp.Dispose();
 
     [Fact]
-    public void A_path_whose_names_hold_spaces_is_tapped_whole()
+    public void APathWhoseNamesHoldSpacesIsTappedWhole()
     {
         const string element = "UIRoot/ScrollKKK/Viewport/Content/Producer0/ElementsPanel/Element (1)";
         var file = _temp.File("script.txt");

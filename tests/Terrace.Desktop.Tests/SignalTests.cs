@@ -6,7 +6,7 @@ namespace Terrace.Desktop.Tests;
 public sealed class SignalTests
 {
     [Fact]
-    public void Sigterm_closes_a_running_game_the_way_quitting_does()
+    public void SigtermClosesARunningGameTheWayQuittingDoes()
     {
         using var temp = new TempFolder();
         var (code, _, stderr) = ProgramRunner.Run(["--demo", "--headless", "--data-dir", temp.Path, "--pref", "before=kept"], needsDisplay: false,

@@ -21,7 +21,7 @@ public sealed class ViewportWindowTests(ITestOutputHelper output)
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(800, 900)]
-    public void A_window_of_any_shape_shows_the_whole_canvas_and_a_click_on_a_plant_taps_it(int width, int height)
+    public void AWindowOfAnyShapeShowsTheWholeCanvasAndAClickOnAPlantTapsIt(int width, int height)
     {
         var (vx, vy, vw, vh) = ExpectedViewport(width, height);
         var click = Click(vx, vy, vw, vh);
@@ -33,7 +33,7 @@ public sealed class ViewportWindowTests(ITestOutputHelper output)
     }
 
     [DisplayFact]
-    public void On_a_laptop_screen_the_default_window_fits_its_height_and_a_click_still_reaches_the_plant()
+    public void OnALaptopScreenTheDefaultWindowFitsItsHeightAndAClickStillReachesThePlant()
     {
         var (first, _) = RunGame([], "", "1366x768");
         var window = first[0].GetProperty("window");
@@ -50,7 +50,7 @@ public sealed class ViewportWindowTests(ITestOutputHelper output)
     }
 
     [DisplayFact]
-    public void A_remembered_geometry_is_restored_and_kept_on_the_screen()
+    public void ARememberedGeometryIsRestoredAndKeptOnTheScreen()
     {
         using var temp = new TempFolder();
         var data = temp.File("data");

@@ -13,7 +13,7 @@ public sealed class WindowGeometryTests
     [InlineData(540, 960, 1080, 540, 960)]   // fits in 90 % of 1080
     [InlineData(540, 960, 768, 389, 691)]    // a laptop: 90 % of 768, still 9 : 16
     [InlineData(540, 960, 0, 540, 960)]      // no monitor known
-    public void The_default_window_is_at_most_nine_tenths_of_the_usable_height(int w, int h, int usable, int ew, int eh) =>
+    public void TheDefaultWindowIsAtMostNineTenthsOfTheUsableHeight(int w, int h, int usable, int ew, int eh) =>
         Assert.Equal((ew, eh), WindowPlacement.DefaultSize(w, h, usable));
 
     public static TheoryData<WindowGeometry, WindowGeometry> Clamps => new()
@@ -30,11 +30,11 @@ public sealed class WindowGeometryTests
 
     [Theory]
     [MemberData(nameof(Clamps))]
-    public void A_remembered_geometry_is_clamped_to_the_monitors_there_are(WindowGeometry saved, WindowGeometry expected) =>
+    public void ARememberedGeometryIsClampedToTheMonitorsThereAre(WindowGeometry saved, WindowGeometry expected) =>
         Assert.Equal(expected, saved.ClampTo([Laptop, Right]));
 
     [Fact]
-    public void The_geometry_survives_a_round_trip_and_a_damaged_file_is_ignored()
+    public void TheGeometrySurvivesARoundTripAndADamagedFileIsIgnored()
     {
         using var temp = new TempFolder();
         Assert.Null(WindowGeometry.Load(temp.Path));
@@ -54,7 +54,7 @@ public sealed class WindowGeometryTests
     [InlineData(480, 640, 60, 0, 360, 640)]
     [InlineData(1000, 1000, 219, 0, 562, 1000)]
     [InlineData(400, 1000, 0, 144, 400, 711)]
-    public void The_viewport_is_the_largest_centred_nine_by_sixteen_rectangle(int w, int h, int x, int y, int vw, int vh)
+    public void TheViewportIsTheLargestCentredNineBySixteenRectangle(int w, int h, int x, int y, int vw, int vh)
     {
         var v = Viewport.Fit(w, h);
         Assert.Equal(new Viewport(x, y, vw, vh), v);

@@ -9,7 +9,7 @@ public sealed class WindowTests(ITestOutputHelper output)
     private static readonly (byte R, byte G, byte B) Background = (0xCD, 0xE8, 0xC4);
 
     [DisplayFact]
-    public void Demo_scene_screenshot_shows_its_colours_where_they_belong_and_a_tap_reaches_the_button()
+    public void DemoSceneScreenshotShowsItsColoursWhereTheyBelongAndATapReachesTheButton()
     {
         using var temp = new TempFolder();
         var shot = temp.File("demo.png");

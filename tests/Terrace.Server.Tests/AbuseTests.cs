@@ -7,7 +7,7 @@ namespace Terrace.Server.Tests;
 public sealed class AbuseTests
 {
     [Fact]
-    public async Task A_flood_from_one_client_gets_429_and_only_accepted_dots_are_stored()
+    public async Task AFloodFromOneClientGets429AndOnlyAcceptedDotsAreStored()
     {
         using var folder = new TempFolder();
         await using var server = await RunningServer.StartAsync(folder.Path, new Dictionary<string, string?>

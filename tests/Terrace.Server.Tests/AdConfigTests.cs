@@ -26,7 +26,7 @@ public sealed class AdConfigTests : IAsyncLifetime
     [Theory]
     [InlineData("GET")]
     [InlineData("POST")]
-    public async Task The_answer_is_the_configured_values_with_the_games_json_types(string method)
+    public async Task TheAnswerIsTheConfiguredValuesWithTheGamesJsonTypes(string method)
     {
         using var request = new HttpRequestMessage(new HttpMethod(method), "/xpp/adca");
         if (method == "POST")

@@ -12,7 +12,7 @@ public sealed class CertificateRenewalTests
     }
 
     [Fact]
-    public void A_certificate_near_its_end_is_reissued_with_the_same_key_and_kept_otherwise()
+    public void ACertificateNearItsEndIsReissuedWithTheSameKeyAndKeptOtherwise()
     {
         using var folder = new TempFolder();
         var start = DateTimeOffset.UtcNow;

@@ -7,7 +7,7 @@ namespace Terrace.Server.Tests;
 public sealed class CertificateTests
 {
     [Fact]
-    public async Task The_printed_key_is_the_served_key_and_survives_a_restart()
+    public async Task ThePrintedKeyIsTheServedKeyAndSurvivesARestart()
     {
         using var folder = new TempFolder();
         string firstKey;
@@ -41,7 +41,7 @@ public sealed class CertificateTests
     }
 
     [Fact]
-    public async Task A_client_pinning_another_key_cannot_connect()
+    public async Task AClientPinningAnotherKeyCannotConnect()
     {
         using var folder = new TempFolder();
         using var otherFolder = new TempFolder();
@@ -55,7 +55,7 @@ public sealed class CertificateTests
     }
 
     [Fact]
-    public async Task An_unreadable_certificate_file_stops_the_start_and_is_left_alone()
+    public async Task AnUnreadableCertificateFileStopsTheStartAndIsLeftAlone()
     {
         using var folder = new TempFolder();
         var path = Path.Combine(folder.Path, "server-cert.pfx");

@@ -13,7 +13,7 @@ public sealed class ConnectionLimitTests
     [Theory]
     [InlineData("1000", "20", 20)]
     [InlineData("30", "1000", 30)]
-    public async Task Connections_beyond_a_limit_are_closed_at_once_and_other_clients_are_still_answered(
+    public async Task ConnectionsBeyondALimitAreClosedAtOnceAndOtherClientsAreStillAnswered(
         string maxConnections, string perAddress, int held)
     {
         using var folder = new TempFolder();

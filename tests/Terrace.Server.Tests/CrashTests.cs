@@ -19,7 +19,7 @@ public sealed class CrashTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_report_with_non_ascii_text_round_trips()
+    public async Task AReportWithNonAsciiTextRoundTrips()
     {
         var report = "{\"lang\":\"ru\",\"clientTime\":\"2026-12-23T10:00:00+03:00\",\"type\":\"Exception\","
             + "\"condition\":\"NullReferenceException: Сад не найден — 花园 🌱\\nsecond line\",\"stackTrace\":\"at Garden.Grow ()\"}\r\n";
@@ -33,7 +33,7 @@ public sealed class CrashTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_plain_text_report_is_listed_by_its_first_line()
+    public async Task APlainTextReportIsListedByItsFirstLine()
     {
         using var response = await _server.Client.PostAsync("/crash/report",
             Posts.CrashForm(Posts.Gzip(Encoding.UTF8.GetBytes("\r\nboom at start\r\nmore\r\n"))));
@@ -43,7 +43,7 @@ public sealed class CrashTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_gzip_bomb_is_refused_and_nothing_is_stored()
+    public async Task AGzipBombIsRefusedAndNothingIsStored()
     {
         // 64 MB of zeros squeeze into a few tens of kilobytes.
         var bomb = Posts.Gzip(new byte[64 * 1024 * 1024]);
@@ -55,7 +55,7 @@ public sealed class CrashTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task An_upload_over_the_size_limit_is_refused()
+    public async Task AnUploadOverTheSizeLimitIsRefused()
     {
         var noise = new byte[3 * 1024 * 1024];
         new Random(7).NextBytes(noise);
@@ -87,7 +87,7 @@ public sealed class CrashTests : IAsyncLifetime
 
     [Theory]
     [MemberData(nameof(BadUploads))]
-    public async Task Bad_uploads_are_refused_with_a_reason(string name, Func<HttpContent> content, string reason)
+    public async Task BadUploadsAreRefusedWithAReason(string name, Func<HttpContent> content, string reason)
     {
         using var body = content();
         using var response = await _server.Client.PostAsync("/crash/report", body);

@@ -27,7 +27,7 @@ public class DashboardChartTests
     [InlineData(8, 8, false)]
     [InlineData(9, 8, true)]
     [InlineData(30, 8, true)]
-    public void The_chart_draws_the_busiest_events_and_one_other_line_and_the_table_lists_every_event(int events, int lines, bool other)
+    public void TheChartDrawsTheBusiestEventsAndOneOtherLineAndTheTableListsEveryEvent(int events, int lines, bool other)
     {
         var html = Render(events);
 
@@ -41,7 +41,7 @@ public class DashboardChartTests
     }
 
     [Fact]
-    public void The_other_line_adds_up_the_events_without_a_line_of_their_own()
+    public void TheOtherLineAddsUpTheEventsWithoutALineOfTheirOwn()
     {
         var buckets = Enumerable.Range(0, 10).Select(i => new EventBucket($"e{i}", 0, 100 - i)).ToList();
         var lines = EventChart.Lines(EventChart.Series(buckets, 24));

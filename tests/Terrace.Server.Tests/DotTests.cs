@@ -18,7 +18,7 @@ public sealed class DotTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_dot_is_stored_once_as_posted_with_its_event_and_arrival_time()
+    public async Task ADotIsStoredOnceAsPostedWithItsEventAndArrivalTime()
     {
         var dot = Posts.Dot("21", ",\"parameters\":[{\"name\":\"P2\",\"value\":1}]");
         var before = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
@@ -41,7 +41,7 @@ public sealed class DotTests : IAsyncLifetime
     [InlineData("application/json", "{\"clientId\":\"x\"}", "missing eventName")]
     [InlineData("application/json", "{\"eventName\":\"\"}", "missing eventName")]
     [InlineData("application/json", "", "not valid JSON")]
-    public async Task Malformed_dots_are_refused_with_a_reason_and_not_stored(string contentType, string body, string reason)
+    public async Task MalformedDotsAreRefusedWithAReasonAndNotStored(string contentType, string body, string reason)
     {
         using var content = new StringContent(body, Encoding.UTF8, contentType);
         using var response = await _server.Client.PostAsync("/func", content);
@@ -52,7 +52,7 @@ public sealed class DotTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Deeply_nested_json_is_refused()
+    public async Task DeeplyNestedJsonIsRefused()
     {
         var body = "{\"eventName\":\"0\",\"p\":" + new string('[', 200) + new string(']', 200) + "}";
         using var response = await _server.Client.PostAsync("/func", Posts.Json(body));
@@ -64,7 +64,7 @@ public sealed class DotTests : IAsyncLifetime
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public async Task An_oversized_dot_is_refused_whether_or_not_its_length_is_announced(bool chunked)
+    public async Task AnOversizedDotIsRefusedWhetherOrNotItsLengthIsAnnounced(bool chunked)
     {
         var dot = Posts.Dot("0", ",\"pad\":\"" + new string('x', 70 * 1024) + "\"");
         using var request = new HttpRequestMessage(HttpMethod.Post, "/func") { Content = Posts.Json(dot) };
@@ -76,7 +76,7 @@ public sealed class DotTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Sql_looking_text_is_stored_literally()
+    public async Task SqlLookingTextIsStoredLiterally()
     {
         const string eventName = "x'); DROP TABLE dots; --";
         var dot = Posts.Dot(eventName, ",\"parameters\":[{\"name\":\"P3\",\"value\":\"1' OR '1'='1\"}]")
@@ -91,7 +91,7 @@ public sealed class DotTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task The_dashboard_encodes_what_clients_sent()
+    public async Task TheDashboardEncodesWhatClientsSent()
     {
         using (var dot = await _server.Client.PostAsync("/func", Posts.Json(Posts.Dot("<script>alert(1)</script>"))))
         {

@@ -17,7 +17,7 @@ public sealed class FuzzTests
     ];
 
     [Fact]
-    public async Task Mutated_requests_to_every_endpoint_never_get_a_500()
+    public async Task MutatedRequestsToEveryEndpointNeverGetA500()
     {
         using var folder = new TempFolder();
         await using var server = await RunningServer.StartAsync(folder.Path, new Dictionary<string, string?>
@@ -63,7 +63,7 @@ public sealed class FuzzTests
     [InlineData("{\"eventName\":\"a\",\"deviceName\":\"\\udc00x\"}")]
     [InlineData("{\"eventName\":\"a\",\"p\":[{\"\\ud800\":1}]}")]
     [InlineData("{\"eventName\":\"a\",\"p\":\"\\u0000\"}")]
-    public async Task A_lone_surrogate_or_NUL_in_any_string_is_refused_with_a_reason(string dot)
+    public async Task ALoneSurrogateOrNULInAnyStringIsRefusedWithAReason(string dot)
     {
         using var folder = new TempFolder();
         await using var server = await RunningServer.StartAsync(folder.Path);
@@ -82,7 +82,7 @@ public sealed class FuzzTests
     }
 
     [Fact]
-    public async Task A_crash_report_whose_message_holds_a_lone_surrogate_is_kept()
+    public async Task ACrashReportWhoseMessageHoldsALoneSurrogateIsKept()
     {
         using var folder = new TempFolder();
         await using var server = await RunningServer.StartAsync(folder.Path);

@@ -9,7 +9,7 @@ public sealed class ListenAddressTests
     [InlineData("https://127.0.0.1:5443", "127.0.0.1", 5443, true)]
     [InlineData("http://localhost:5080", "127.0.0.1", 5080, false)]
     [InlineData("https://[::1]:0", "::1", 0, true)]
-    public void Loopback_addresses_are_accepted(string url, string address, int port, bool https)
+    public void LoopbackAddressesAreAccepted(string url, string address, int port, bool https)
     {
         Assert.Equal(new ListenAddress(IPAddress.Parse(address), port, https), ListenAddress.Parse(url, allowRemote: false));
     }
@@ -18,7 +18,7 @@ public sealed class ListenAddressTests
     [InlineData("https://0.0.0.0:5443")]
     [InlineData("http://*:5080")]
     [InlineData("https://192.168.1.20:5443")]
-    public void Other_addresses_need_to_be_allowed(string url)
+    public void OtherAddressesNeedToBeAllowed(string url)
     {
         Assert.Throws<InvalidOperationException>(() => ListenAddress.Parse(url, allowRemote: false));
         Assert.False(IPAddress.IsLoopback(ListenAddress.Parse(url, allowRemote: true).Address));
@@ -29,13 +29,13 @@ public sealed class ListenAddressTests
     [InlineData("https://example.com:5443")]
     [InlineData("https://127.0.0.1:5443/path")]
     [InlineData("not a url")]
-    public void Unusable_urls_are_refused(string url)
+    public void UnusableUrlsAreRefused(string url)
     {
         Assert.Throws<InvalidOperationException>(() => ListenAddress.Parse(url, allowRemote: true));
     }
 
     [Fact]
-    public void Several_urls_give_several_listeners_and_none_gives_the_default()
+    public void SeveralUrlsGiveSeveralListenersAndNoneGivesTheDefault()
     {
         Assert.Equal(2, ListenAddress.ParseAll("https://127.0.0.1:5443; http://127.0.0.1:5080", false).Count);
         Assert.Equal(new ListenAddress(IPAddress.Loopback, 5443, true), Assert.Single(ListenAddress.ParseAll(null, false)));

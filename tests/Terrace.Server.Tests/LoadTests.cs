@@ -11,7 +11,7 @@ public sealed class LoadTests(ITestOutputHelper output)
     private const int DotsPerClient = 40;
 
     [Fact]
-    public async Task Every_accepted_dot_of_many_concurrent_clients_is_stored_exactly_once()
+    public async Task EveryAcceptedDotOfManyConcurrentClientsIsStoredExactlyOnce()
     {
         using var folder = new TempFolder();
         await using var server = await RunningServer.StartAsync(folder.Path, new Dictionary<string, string?>

@@ -10,7 +10,7 @@ namespace Terrace.Server.Tests;
 public sealed class PostgresTests
 {
     [PostgresFact]
-    public async Task Dots_registrations_and_crashes_are_stored_and_survive_a_restart()
+    public async Task DotsRegistrationsAndCrashesAreStoredAndSurviveARestart()
     {
         var database = "terrace_test_" + Guid.NewGuid().ToString("N");
         await Admin($"CREATE DATABASE {database}");

@@ -31,7 +31,7 @@ public sealed class RegisterTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task One_device_gets_one_id_and_another_device_another()
+    public async Task OneDeviceGetsOneIdAndAnotherDeviceAnother()
     {
         var first = await RegisterAsync(Description("device-aaaa-1111"));
         var again = await RegisterAsync(Description("device-aaaa-1111"));
@@ -47,7 +47,7 @@ public sealed class RegisterTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Racing_registrations_of_one_device_agree_on_one_id()
+    public async Task RacingRegistrationsOfOneDeviceAgreeOnOneId()
     {
         var clients = Enumerable.Range(0, 12).Select(_ => _server.CreateClient()).ToList();
         var ids = await Task.WhenAll(clients.Select(client => RegisterAsync(Description("device-race"), client)));
@@ -58,7 +58,7 @@ public sealed class RegisterTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task The_device_id_is_kept_only_as_a_hash_and_never_logged()
+    public async Task TheDeviceIdIsKeptOnlyAsAHashAndNeverLogged()
     {
         await RegisterAsync(Description("device-secret-9876"));
 
@@ -73,7 +73,7 @@ public sealed class RegisterTests : IAsyncLifetime
     [InlineData("{\"bundleId\":\"\"}")]
     [InlineData("{\"bundleId\":12345}")]
     [InlineData("\"bundleId\"")]
-    public async Task A_description_without_a_device_id_is_refused(string body)
+    public async Task ADescriptionWithoutADeviceIdIsRefused(string body)
     {
         using var response = await _server.Client.PostAsync("/register", Posts.Json(body));
 

@@ -33,7 +33,7 @@ public sealed class OfflineBonusPlayTests
     [InlineData("offline-collect.txt", 1, false)]
     [InlineData("offline-video-skipped.txt", 1, true)]
     [InlineData("offline-video.txt", 3, true)]
-    public void The_popup_shows_the_bonus_and_pays_it_once_or_three_times_after_a_finished_video(string script, int factor, bool video)
+    public void ThePopupShowsTheBonusAndPaysItOnceOrThreeTimesAfterAFinishedVideo(string script, int factor, bool video)
     {
         var bonus = ExpectedBonus();
         var dumps = ScriptedPlay.Run(script, Game);

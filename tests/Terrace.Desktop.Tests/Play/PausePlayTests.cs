@@ -26,7 +26,7 @@ public sealed class PausePlayTests
         int.Parse(dump.Pref("NewKey_ModelSkill").Split('|')[1].Split(',')[0], CultureInfo.InvariantCulture);
 
     [Fact]
-    public void Six_hundred_seconds_paused_advance_no_game_time_and_count_once_as_time_away()
+    public void SixHundredSecondsPausedAdvanceNoGameTimeAndCountOnceAsTimeAway()
     {
         var dumps = ScriptedPlay.Run("pause-600.txt", Game);
         Assert.Equal(3, dumps.Length);

@@ -8,7 +8,7 @@ public sealed class QuitPlayTests
         "1,5,0,0,0|1,3,0,0,0|0,0,0,0,-1|-1,0,0,0,-1|-1,0,0,0,-1", "1,1,1,1,1,1|0,0,0,90,150,30|False");
 
     [Fact]
-    public void The_quit_button_runs_the_quit_callbacks_once()
+    public void TheQuitButtonRunsTheQuitCallbacksOnce()
     {
         using var data = new Support.TempFolder();
         ScriptedPlay.Run(data, "quit-button.txt", Game);

@@ -14,7 +14,7 @@ public class AdNetworkSimTests
     }
 
     [Fact]
-    public void The_seed_makes_fill_decisions_reproducible()
+    public void TheSeedMakesFillDecisionsReproducible()
     {
         Assert.Equal(Outcomes(42, 50), Outcomes(42, 50));
         Assert.NotEqual(Outcomes(42, 50), Outcomes(43, 50));
@@ -22,7 +22,7 @@ public class AdNetworkSimTests
     }
 
     [Fact]
-    public void Callbacks_wait_for_delivery_and_run_in_order_on_the_callback_thread()
+    public void CallbacksWaitForDeliveryAndRunInOrderOnTheCallbackThread()
     {
         var settings = new AdsSettings();
         using var ads = AdNetworks.Create(settings, manualCallbacks: true);
@@ -45,7 +45,7 @@ public class AdNetworkSimTests
     }
 
     [Fact]
-    public void Automatic_callbacks_come_after_their_latency()
+    public void AutomaticCallbacksComeAfterTheirLatency()
     {
         var settings = new AdsSettings();
         settings.AdMob.LoadLatency = 0.05;
@@ -62,7 +62,7 @@ public class AdNetworkSimTests
     [Theory]
     [InlineData(false, "")]
     [InlineData(true, "")]
-    public void Unsupported_networks_and_empty_ids_never_fill(bool supported, string id)
+    public void UnsupportedNetworksAndEmptyIdsNeverFill(bool supported, string id)
     {
         var settings = new AdsSettings();
         settings.Fb.Supported = supported;
@@ -77,7 +77,7 @@ public class AdNetworkSimTests
     }
 
     [Fact]
-    public void An_FB_show_needs_a_live_host_and_answers_once()
+    public void AnFBShowNeedsALiveHostAndAnswersOnce()
     {
         var ui = new UI.UiScene();
         using var ads = AdNetworks.Create(new AdsSettings(), manualCallbacks: true);
@@ -96,7 +96,7 @@ public class AdNetworkSimTests
 public class U3dRetryTests
 {
     [Fact]
-    public void An_unfilled_placement_waits_before_it_loads_again_however_often_it_is_asked()
+    public void AnUnfilledPlacementWaitsBeforeItLoadsAgainHoweverOftenItIsAsked()
     {
         var settings = new AdsSettings();
         using var ads = AdNetworks.Create(settings, manualCallbacks: true);

@@ -47,7 +47,7 @@ public class AdOverlayTests
     }
 
     [Fact]
-    public void A_rewarded_video_covers_the_window_blocks_taps_and_lets_the_game_run()
+    public void ARewardedVideoCoversTheWindowBlocksTapsAndLetsTheGameRun()
     {
         var (ui, ads, gameButton, counter) = GameUnderAds();
         using var _ = ads;
@@ -98,7 +98,7 @@ public class AdOverlayTests
     }
 
     [Fact]
-    public void Skipping_early_closes_without_a_reward_in_real_time_whatever_the_time_scale()
+    public void SkippingEarlyClosesWithoutARewardInRealTimeWhateverTheTimeScale()
     {
         var (ui, ads, _, _) = GameUnderAds(videoLength: 1);
         using var _ = ads;
@@ -115,7 +115,7 @@ public class AdOverlayTests
     }
 
     [Fact]
-    public void A_banner_is_a_strip_across_the_bottom_once_loaded()
+    public void ABannerIsAStripAcrossTheBottomOnceLoaded()
     {
         var (ui, ads, _, _) = GameUnderAds();
         using var _ = ads;

@@ -21,7 +21,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void A_clip_plays_for_its_length_in_real_seconds_whatever_the_time_scale()
+    public void AClipPlaysForItsLengthInRealSecondsWhateverTheTimeScale()
     {
         var source = NewSource();
         _host.World.Time.TimeScale = 2f;
@@ -35,7 +35,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void A_looping_clip_keeps_playing_and_wraps_its_time()
+    public void ALoopingClipKeepsPlayingAndWrapsItsTime()
     {
         var source = NewSource();
         source.Loop = true;
@@ -50,7 +50,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void One_shots_overlap_and_are_recorded_since_a_mark()
+    public void OneShotsOverlapAndAreRecordedSinceAMark()
     {
         var source = NewSource();
         source.Play();
@@ -69,7 +69,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void Mute_changes_the_volume_without_restarting_and_no_clip_is_silence()
+    public void MuteChangesTheVolumeWithoutRestartingAndNoClipIsSilence()
     {
         var music = NewSource();
         music.Loop = true;
@@ -91,7 +91,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void A_source_without_a_host_backend_records_and_loads_its_clip_by_path()
+    public void ASourceWithoutAHostBackendRecordsAndLoadsItsClipByPath()
     {
         var host = new HeadlessHost();
         var source = new GameObject("S").AddComponent<AudioSource>();
@@ -105,7 +105,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void Disabling_stops_the_sound()
+    public void DisablingStopsTheSound()
     {
         var source = NewSource();
         source.Play();

@@ -26,7 +26,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void Normalised_time_follows_speed_and_the_pose_holds_past_the_end()
+    public void NormalisedTimeFollowsSpeedAndThePoseHoldsPastTheEnd()
     {
         var animator = Coinpack();
         Assert.Equal("fly", animator.CurrentStateName);
@@ -48,7 +48,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void The_mirror_bool_flips_the_flight_on_x()
+    public void TheMirrorBoolFlipsTheFlightOnX()
     {
         var animator = Coinpack();
         Assert.False(animator.GetBool("SpiritMirror"));
@@ -62,7 +62,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void A_looping_state_counts_rounds_and_play_jumps_to_a_state()
+    public void ALoopingStateCountsRoundsAndPlayJumpsToAState()
     {
         var animator = Coinpack();
         animator.Play("idle", 0.25f);

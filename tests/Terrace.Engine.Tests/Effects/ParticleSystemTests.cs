@@ -23,7 +23,7 @@ public sealed class ParticleSystemTests
     [InlineData(1.0, 10)]
     [InlineData(2.1, 20)]
     [InlineData(3.0, 20)]
-    public void Emits_at_its_rate_until_the_main_duration_ends(double seconds, int expected)
+    public void EmitsAtItsRateUntilTheMainDurationEnds(double seconds, int expected)
     {
         var ps = NewSystem(p => { p.EmissionRate = 10; p.MainDuration = 2; p.StartLifetime = 10; });
         _host.StepSeconds(seconds);
@@ -33,7 +33,7 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
-    public void Bursts_fire_once_per_cycle_and_looping_restarts_them()
+    public void BurstsFireOncePerCycleAndLoopingRestartsThem()
     {
         var ps = NewSystem(p =>
         {
@@ -48,7 +48,7 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
-    public void Particles_die_after_their_lifetime_and_the_system_ends_when_the_last_has_gone()
+    public void ParticlesDieAfterTheirLifetimeAndTheSystemEndsWhenTheLastHasGone()
     {
         var ps = NewSystem(p => { p.EmissionRate = 10; p.MainDuration = 1; p.StartLifetime = 0.55f; p.StartSpeed = 60; p.Direction = 90; p.Spread = 0; p.Sprite = "Images/Garden/sunray"; });
         _host.StepSeconds(1);
@@ -63,7 +63,7 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
-    public void Stop_ends_emission_and_play_after_stop_starts_a_new_cycle()
+    public void StopEndsEmissionAndPlayAfterStopStartsANewCycle()
     {
         var ps = NewSystem(p => { p.EmissionRate = 10; p.MainDuration = 5; p.StartLifetime = 10; });
         _host.StepSeconds(1);
@@ -78,7 +78,7 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
-    public void A_copy_of_a_playing_system_has_its_own_particles()
+    public void ACopyOfAPlayingSystemHasItsOwnParticles()
     {
         var ps = NewSystem(p => { p.EmissionRate = 10; p.MainDuration = 5; p.StartLifetime = 10; p.PlayOnAwake = false; });
         ps.Play();

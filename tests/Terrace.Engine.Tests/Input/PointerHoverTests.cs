@@ -33,7 +33,7 @@ public class PointerHoverTests
     }
 
     [Fact]
-    public void The_mouse_enters_and_exits_up_to_the_ancestor_it_keeps()
+    public void TheMouseEntersAndExitsUpToTheAncestorItKeeps()
     {
         var (ui, log) = PanelWithTwoChildren();
         var mouse = PointerEvent.MousePointerId;
@@ -66,7 +66,7 @@ public class PointerHoverTests
     }
 
     [Fact]
-    public void A_touch_is_over_something_only_while_it_is_down()
+    public void ATouchIsOverSomethingOnlyWhileItIsDown()
     {
         var (ui, log) = PanelWithTwoChildren();
 

@@ -32,7 +32,7 @@ public sealed class CertificateCheckTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Decides_each_case(string name, string host, bool accepted)
+    public void DecidesEachCase(string name, string host, bool accepted)
     {
         var spki = CertificateCheck.SpkiSha256(Server);
         var (pins, certificate, chain, errors) = name switch
@@ -54,7 +54,7 @@ public sealed class CertificateCheckTests
     }
 
     [Fact]
-    public void The_revocation_chain_fixture_really_has_only_revocation_problems()
+    public void TheRevocationChainFixtureReallyHasOnlyRevocationProblems()
     {
         // Guards the table above: if the fixture chain failed for another reason, the
         // "revocation unknown only" row would test nothing.

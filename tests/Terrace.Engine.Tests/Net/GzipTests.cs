@@ -9,7 +9,7 @@ public sealed class GzipTests
     [InlineData("")]
     [InlineData("plain ascii")]
     [InlineData("Grüße, Привет, 庭 🌱")]
-    public void Text_round_trips_through_its_utf8_bytes(string text)
+    public void TextRoundTripsThroughItsUtf8Bytes(string text)
     {
         var packed = Gzip.Compress(text);
         Assert.Equal(new byte[] { 0x1f, 0x8b }, packed[..2]);
@@ -19,7 +19,7 @@ public sealed class GzipTests
     }
 
     [Fact]
-    public void Empty_input_still_makes_gzip_a_standard_reader_accepts()
+    public void EmptyInputStillMakesGzipAStandardReaderAccepts()
     {
         using var reader = new System.IO.Compression.GZipStream(new MemoryStream(Gzip.Compress([])),
             System.IO.Compression.CompressionMode.Decompress);
@@ -27,7 +27,7 @@ public sealed class GzipTests
     }
 
     [Fact]
-    public void Binary_data_round_trips()
+    public void BinaryDataRoundTrips()
     {
         var data = new byte[200_000];
         new Random(3).NextBytes(data);
@@ -35,7 +35,7 @@ public sealed class GzipTests
     }
 
     [Fact]
-    public void Output_beyond_the_limit_or_not_gzip_is_refused()
+    public void OutputBeyondTheLimitOrNotGzipIsRefused()
     {
         var bomb = Gzip.Compress(new byte[1_000_000]);
         Assert.Throws<InvalidDataException>(() => Gzip.Decompress(bomb, maxBytes: 100_000));
@@ -44,7 +44,7 @@ public sealed class GzipTests
     }
 
     [Fact]
-    public void Truncated_or_altered_data_is_refused()
+    public void TruncatedOrAlteredDataIsRefused()
     {
         var packed = Gzip.Compress(Enumerable.Range(0, 20_000).Select(i => (byte)(i * 7)).ToArray());
         Assert.Throws<InvalidDataException>(() => Gzip.Decompress(packed[..(packed.Length / 2)]));

@@ -25,7 +25,7 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_post_delivers_body_and_headers_and_reads_the_answer()
+    public void APostDeliversBodyAndHeadersAndReadsTheAnswer()
     {
         using var server = new LoopbackHttpServer(_ => Reply.Text(200, "OK", "{\"userId\":\"ü-42\"}"));
         var body = Enumerable.Range(0, 256).Select(i => (byte)i).ToArray();
@@ -52,7 +52,7 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_post_without_a_body_still_sends_an_empty_one()
+    public void APostWithoutABodyStillSendsAnEmptyOne()
     {
         using var server = new LoopbackHttpServer(_ => Reply.Text(200, "OK", ""));
         Await(_http.Post(server.Url("/func"), null));
@@ -68,7 +68,7 @@ public sealed class HttpServiceTests : IDisposable
     [InlineData(302, "Found", "HTTP 302 Found")]
     [InlineData(404, "Not Found", "HTTP 404 Not Found")]
     [InlineData(500, "Internal Server Error", "HTTP 500 Internal Server Error")]
-    public void Status_codes_outside_2xx_are_errors_that_keep_the_body(int status, string reason, string? error)
+    public void StatusCodesOutside2xxAreErrorsThatKeepTheBody(int status, string reason, string? error)
     {
         using var server = new LoopbackHttpServer(_ => Reply.Text(status, reason, "body " + status));
         var request = Await(_http.Post(server.Url("/func"), [1]));
@@ -78,7 +78,7 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public void An_unreachable_server_gives_status_0_and_an_error()
+    public void AnUnreachableServerGivesStatus0AndAnError()
     {
         var closed = new TcpListener(IPAddress.Loopback, 0);
         closed.Start();
@@ -96,7 +96,7 @@ public sealed class HttpServiceTests : IDisposable
     [InlineData("not a url")]
     [InlineData("ftp://127.0.0.1/file")]
     [InlineData("/relative/path")]
-    public void A_bad_url_fails_at_once_like_a_network_error(string url)
+    public void ABadUrlFailsAtOnceLikeANetworkError(string url)
     {
         var request = _http.Post(url, [1]);
         Assert.True(request.IsDone);
@@ -105,7 +105,7 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_slow_server_runs_into_the_time_out()
+    public void ASlowServerRunsIntoTheTimeOut()
     {
         using var release = new ManualResetEventSlim();
         using var server = new LoopbackHttpServer(async _ =>
@@ -122,7 +122,7 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public void Abort_ends_the_request_at_once_and_a_late_answer_changes_nothing()
+    public void AbortEndsTheRequestAtOnceAndALateAnswerChangesNothing()
     {
         using var release = new ManualResetEventSlim();
         using var arrived = new ManualResetEventSlim();
@@ -148,7 +148,7 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_multipart_post_delivers_file_and_text_parts()
+    public void AMultipartPostDeliversFileAndTextParts()
     {
         using var server = new LoopbackHttpServer(_ => Reply.Text(200, "OK", "stored"));
         var file = Gzip.Compress("{\"condition\":\"boom\"}\r\n");
@@ -175,7 +175,7 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public void Two_multipart_posts_use_different_boundaries()
+    public void TwoMultipartPostsUseDifferentBoundaries()
     {
         using var server = new LoopbackHttpServer(_ => Reply.Text(200, "OK", ""));
         Await(_http.PostMultipart(server.Url("/a"), [MultipartPart.Field("x", "1")]));

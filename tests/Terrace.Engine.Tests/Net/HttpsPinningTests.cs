@@ -21,7 +21,7 @@ public sealed class HttpsPinningTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public async Task Only_a_pinned_certificate_for_the_right_host_gets_through(string name, bool accepted)
+    public async Task OnlyAPinnedCertificateForTheRightHostGetsThrough(string name, bool accepted)
     {
         var served = name == "pinned, certificate for another host" ? Elsewhere : Localhost;
         using var server = new LoopbackHttpServer(_ => Reply.Text(200, "OK", "secret"), served);

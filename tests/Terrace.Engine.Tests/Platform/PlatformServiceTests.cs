@@ -11,7 +11,7 @@ public sealed class PlatformServiceTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Fact]
-    public void Notifications_survive_a_restart_and_replace_cancel_and_clear()
+    public void NotificationsSurviveARestartAndReplaceCancelAndClear()
     {
         var t0 = new DateTimeOffset(2026, 1, 1, 20, 0, 0, TimeSpan.Zero);
         var first = new FileLocalNotifications(_dir);
@@ -30,7 +30,7 @@ public sealed class PlatformServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_schedule_is_moved_aside_and_starts_empty()
+    public void ADamagedScheduleIsMovedAsideAndStartsEmpty()
     {
         File.WriteAllText(Path.Combine(_dir, FileLocalNotifications.FileName), "{ not json");
         Assert.Empty(new FileLocalNotifications(_dir).Scheduled);
@@ -44,7 +44,7 @@ public sealed class PlatformServiceTests : IDisposable
     [InlineData("javascript:alert(1)", false)]
     [InlineData("not a url", false)]
     [InlineData("https://example.org/\nrm", false)]
-    public void The_url_opener_passes_one_argument_to_xdg_open_and_refuses_other_schemes(string url, bool opens)
+    public void TheUrlOpenerPassesOneArgumentToXdgOpenAndRefusesOtherSchemes(string url, bool opens)
     {
         var started = new List<ProcessStartInfo>();
         var opener = new DesktopUrlOpener(info => { started.Add(info); return true; });
@@ -58,7 +58,7 @@ public sealed class PlatformServiceTests : IDisposable
     }
 
     [Fact]
-    public void Device_facts_keep_one_unique_id_and_follow_settings()
+    public void DeviceFactsKeepOneUniqueIdAndFollowSettings()
     {
         var settings = new Settings(new Dictionary<string, string> { ["device.offline"] = "true", ["device.language"] = "fr-FR", ["app.version"] = "1.2.3" });
         var device = new DesktopDeviceInfo(_dir, settings);
@@ -73,7 +73,7 @@ public sealed class PlatformServiceTests : IDisposable
     }
 
     [Fact]
-    public void Environment_forces_offline()
+    public void EnvironmentForcesOffline()
     {
         var settings = new Settings(environment: new Hashtable { ["TERRACE_DEVICE_OFFLINE"] = "1" });
         Assert.Equal(Reachability.NotReachable, new DesktopDeviceInfo(_dir, settings).InternetReachability);

@@ -17,7 +17,7 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
-    public void Arguments_beat_environment_beat_the_file()
+    public void ArgumentsBeatEnvironmentBeatTheFile()
     {
         var env = new Hashtable { ["TERRACE_SERVER_HOST"] = "env-host", ["TERRACE_SERVER_PORT"] = "9000", ["OTHER_SERVER_HOST"] = "ignored" };
         var s = Load("""{ "server": { "host": "file-host", "port": 443, "pin": "abc" }, "window": { "width": 540 } }""", env,
@@ -35,11 +35,11 @@ public sealed class SettingsTests : IDisposable
     [InlineData("""{ "a": "off" }""", false)]
     [InlineData("""{ "a": "maybe" }""", true)]
     [InlineData("""{ }""", true)]
-    public void Bools_read_common_spellings_and_fall_back_when_unreadable(string json, bool expected) =>
+    public void BoolsReadCommonSpellingsAndFallBackWhenUnreadable(string json, bool expected) =>
         Assert.Equal(expected, Load(json).GetBool("a", true));
 
     [Fact]
-    public void Numbers_fall_back_when_unset_or_unreadable()
+    public void NumbersFallBackWhenUnsetOrUnreadable()
     {
         var s = Load("""{ "ratio": 0.25, "bad": "x" }""");
         Assert.Equal((0.25f, 7, 3), (s.GetFloat("ratio", 1), s.GetInt("bad", 7), s.GetInt("missing", 3)));
@@ -47,7 +47,7 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_file_is_no_settings_and_a_malformed_one_is_an_error()
+    public void AMissingFileIsNoSettingsAndAMalformedOneIsAnError()
     {
         Assert.Null(Settings.Load(Path.Combine(_dir, "none.json")).GetString("x"));
         Assert.Throws<FormatException>(() => Load("{ nope"));

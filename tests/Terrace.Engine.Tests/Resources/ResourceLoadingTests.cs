@@ -15,7 +15,7 @@ public sealed class ResourceLoadingTests : IDisposable
     public void Dispose() => _assets.Dispose();
 
     [Fact]
-    public void Async_loads_complete_on_a_later_frame_sharing_one_load_in_request_order()
+    public void AsyncLoadsCompleteOnALaterFrameSharingOneLoadInRequestOrder()
     {
         var resources = _assets.Resource("Prefabs/A.json", """{ "name": "A" }""").Attach(_host.World);
         var order = new List<string>();
@@ -40,7 +40,7 @@ public sealed class ResourceLoadingTests : IDisposable
     }
 
     [Fact]
-    public void A_request_made_during_a_frame_waits_for_the_next_frame_and_survives_scene_loads()
+    public void ARequestMadeDuringAFrameWaitsForTheNextFrameAndSurvivesSceneLoads()
     {
         var resources = _assets.Resource("A.json", """{ "name": "A" }""").Attach(_host.World);
         _host.Step();
@@ -55,7 +55,7 @@ public sealed class ResourceLoadingTests : IDisposable
     }
 
     [Fact]
-    public void A_broken_template_loaded_asynchronously_is_delivered_as_null_and_logged()
+    public void ABrokenTemplateLoadedAsynchronouslyIsDeliveredAsNullAndLogged()
     {
         var resources = _assets.Resource("Bad.json", """{ "name": "B", "components": [ { "type": "Nope" } ] }""").Attach(_host.World);
         var logged = new List<string>();
@@ -72,7 +72,7 @@ public sealed class ResourceLoadingTests : IDisposable
     }
 
     [Fact]
-    public void Streaming_assets_fetch_gives_text_or_an_error()
+    public void StreamingAssetsFetchGivesTextOrAnError()
     {
         _assets.Streaming("Configs/_ConfList.json", """{"AllConf":["plants"]}""").Attach(_host.World);
 
@@ -89,7 +89,7 @@ public sealed class ResourceLoadingTests : IDisposable
     }
 
     [Fact]
-    public void Pictures_give_size_and_sidecar_border_and_serve_the_world_sprite_facts()
+    public void PicturesGiveSizeAndSidecarBorderAndServeTheWorldSpriteFacts()
     {
         _assets.Resource("Images/UI/panel.png", AssetBytes.PngHeader(120, 80))
             .Resource("Images/UI/panel.slice.json", """{"border":[10,11,12,13]}""")
@@ -104,7 +104,7 @@ public sealed class ResourceLoadingTests : IDisposable
     }
 
     [Fact]
-    public void Sounds_know_their_length_from_the_header_and_fonts_their_file()
+    public void SoundsKnowTheirLengthFromTheHeaderAndFontsTheirFile()
     {
         var resources = _assets.Resource("Sound/pop.wav", AssetBytes.Wav(0.5))
             .Resource("Sound/loop.ogg", AssetBytes.OggVorbis(2.5))
@@ -120,7 +120,7 @@ public sealed class ResourceLoadingTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_assets_load_sounds_and_pictures()
+    public void TheShippedAssetsLoadSoundsAndPictures()
     {
         var resources = new ResourceManager(_host.World);
         Assert.InRange(resources.Load<AudioClip>("Sound/collect")!.Length, 0.01f, 10f);
@@ -128,7 +128,7 @@ public sealed class ResourceLoadingTests : IDisposable
     }
 
     [Fact]
-    public void The_validator_reports_every_broken_file_and_skips_picture_sidecars()
+    public void TheValidatorReportsEveryBrokenFileAndSkipsPictureSidecars()
     {
         _assets.Resource("Prefabs/Good.json", """{ "name": "G" }""")
             .Resource("Prefabs/A.json", """{ "name": "A", "components": [ { "type": "Nope" } ] }""")

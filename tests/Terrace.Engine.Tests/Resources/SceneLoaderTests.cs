@@ -12,7 +12,7 @@ public sealed class SceneLoaderTests : IDisposable
     public void Dispose() => _assets.Dispose();
 
     [Fact]
-    public void A_scene_file_replaces_the_scene_with_its_root_children_and_keeps_cross_root_references()
+    public void ASceneFileReplacesTheSceneWithItsRootChildrenAndKeepsCrossRootReferences()
     {
         var host = new HeadlessHost();
         _assets.Resource("Scenes/Main.json", """
@@ -36,7 +36,7 @@ public sealed class SceneLoaderTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_scene_throws_before_the_old_scene_is_destroyed()
+    public void AMissingSceneThrowsBeforeTheOldSceneIsDestroyed()
     {
         var host = new HeadlessHost();
         _assets.Attach(host.World);

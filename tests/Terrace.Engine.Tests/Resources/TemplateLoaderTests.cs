@@ -38,7 +38,7 @@ public sealed class TemplateLoaderTests : IDisposable
         _assets.Resource("Prefabs/Parts/VideoButton.json", Button).Resource("Prefabs/PopUp/GetSeed_Popup.json", Popup).Attach(_host.World);
 
     [Fact]
-    public void Builds_properties_rects_template_references_and_object_references()
+    public void BuildsPropertiesRectsTemplateReferencesAndObjectReferences()
     {
         var template = WithPopup().Load<GameObject>("Prefabs/PopUp/GetSeed_Popup")!;
 
@@ -71,7 +71,7 @@ public sealed class TemplateLoaderTests : IDisposable
     }
 
     [Fact]
-    public void Instantiating_a_loaded_template_gives_a_live_copy_with_references_into_the_copy()
+    public void InstantiatingALoadedTemplateGivesALiveCopyWithReferencesIntoTheCopy()
     {
         var template = WithPopup().Load<GameObject>("Prefabs/PopUp/GetSeed_Popup")!;
 
@@ -87,7 +87,7 @@ public sealed class TemplateLoaderTests : IDisposable
     }
 
     [Fact]
-    public void Loads_of_one_path_are_shared_and_missing_paths_load_as_null()
+    public void LoadsOfOnePathAreSharedAndMissingPathsLoadAsNull()
     {
         var resources = WithPopup();
         Assert.Same(resources.Load<GameObject>("Prefabs/PopUp/GetSeed_Popup"), resources.Load<object>("Prefabs/PopUp/GetSeed_Popup"));
@@ -131,7 +131,7 @@ public sealed class TemplateLoaderTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BrokenTemplates))]
-    public void A_broken_template_fails_naming_the_file_and_object_path(string json, string expected)
+    public void ABrokenTemplateFailsNamingTheFileAndObjectPath(string json, string expected)
     {
         var resources = _assets.Resource("Prefabs/PopUp/GetSeed_Popup.json", json).Attach(_host.World);
 
@@ -143,7 +143,7 @@ public sealed class TemplateLoaderTests : IDisposable
     }
 
     [Fact]
-    public void Explicit_registration_gives_a_component_another_template_name()
+    public void ExplicitRegistrationGivesAComponentAnotherTemplateName()
     {
         ComponentRegistry.Register<TemplateProbe>("Probe2");
         try
@@ -155,7 +155,7 @@ public sealed class TemplateLoaderTests : IDisposable
     }
 
     [Fact]
-    public void A_template_reference_at_the_root_stays_outside_the_scene()
+    public void ATemplateReferenceAtTheRootStaysOutsideTheScene()
     {
         var resources = _assets.Resource("Prefabs/Parts/VideoButton.json", Button)
             .Resource("Prefabs/Big.json", """{ "template": "Prefabs/Parts/VideoButton", "active": false }""").Attach(_host.World);

@@ -10,7 +10,7 @@ public sealed class BackupTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void A_backup_is_written_with_the_next_flush_and_holds_every_entry_exactly()
+    public void ABackupIsWrittenWithTheNextFlushAndHoldsEveryEntryExactly()
     {
         using (var store = new PreferenceStore(_folder.Path))
         {
@@ -29,7 +29,7 @@ public sealed class BackupTests : IDisposable
     }
 
     [Fact]
-    public void Backups_survive_in_a_file_moved_aside_and_can_be_read_from_there()
+    public void BackupsSurviveInAFileMovedAsideAndCanBeReadFromThere()
     {
         string path;
         using (var store = new PreferenceStore(_folder.Path))
@@ -47,7 +47,7 @@ public sealed class BackupTests : IDisposable
     }
 
     [Fact]
-    public void The_store_keeps_the_last_ten_and_one_a_day_for_a_week()
+    public void TheStoreKeepsTheLastTenAndOneADayForAWeek()
     {
         using var store = new PreferenceStore(_folder.Path);
         // Three a day for eight days, oldest first.
@@ -74,7 +74,7 @@ public sealed class BackupTests : IDisposable
     [InlineData(3, 0)]
     [InlineData(10, 0)]
     [InlineData(11, 1)]
-    public void Up_to_ten_backups_of_one_moment_are_all_kept(int count, int deleted)
+    public void UpToTenBackupsOfOneMomentAreAllKept(int count, int deleted)
     {
         var list = Enumerable.Range(1, count).Select(i => ((long)i, Day.AddMinutes(i))).ToList();
         var gone = BackupRetention.ToDelete(list);
@@ -83,7 +83,7 @@ public sealed class BackupTests : IDisposable
     }
 
     [Fact]
-    public void Replacing_everything_lands_as_one_change()
+    public void ReplacingEverythingLandsAsOneChange()
     {
         using (var store = new PreferenceStore(_folder.Path))
         {

@@ -38,7 +38,7 @@ public sealed class DamagedPreferenceFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void An_unreadable_file_is_moved_aside_reported_and_replaced(string damage)
+    public void AnUnreadableFileIsMovedAsideReportedAndReplaced(string damage)
     {
         MakeDamaged(damage);
         var damagedBytes = File.ReadAllBytes(DbPath);
@@ -63,7 +63,7 @@ public sealed class DamagedPreferenceFileTests : IDisposable
     }
 
     [Fact]
-    public void A_second_damaged_file_in_the_same_second_does_not_overwrite_the_first()
+    public void ASecondDamagedFileInTheSameSecondDoesNotOverwriteTheFirst()
     {
         File.WriteAllBytes(DbPath, [1, 2, 3]);
         using (new PreferenceStore(_folder.Path, new FixedClock(Now))) { }

@@ -10,7 +10,7 @@ public sealed class FailedFlushTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void A_flush_that_cannot_write_keeps_its_changes_for_the_next_one()
+    public void AFlushThatCannotWriteKeepsItsChangesForTheNextOne()
     {
         var errors = new List<string>();
         Action<string, string, LogKind> listener = (text, _, kind) =>

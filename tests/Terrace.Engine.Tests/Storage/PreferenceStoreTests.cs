@@ -11,7 +11,7 @@ public sealed class PreferenceStoreTests : IDisposable
     private PreferenceStore Open() => new(_folder.Path);
 
     [Fact]
-    public void Every_type_survives_close_and_reopen()
+    public void EveryTypeSurvivesCloseAndReopen()
     {
         using (var store = Open())
         {
@@ -54,7 +54,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData(float.MaxValue)]
     [InlineData(float.Epsilon)]
     [InlineData(16777217f)]
-    public void Floats_round_trip_bit_for_bit(float value)
+    public void FloatsRoundTripBitForBit(float value)
     {
         using (var store = Open())
         {
@@ -66,7 +66,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_getter_of_another_type_gives_its_default_and_a_new_type_replaces_the_old()
+    public void AGetterOfAnotherTypeGivesItsDefaultAndANewTypeReplacesTheOld()
     {
         using (var store = Open())
         {
@@ -90,7 +90,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Deletions_reach_the_disk_at_the_next_flush()
+    public void DeletionsReachTheDiskAtTheNextFlush()
     {
         using (var store = Open())
         {
@@ -122,7 +122,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Changes_never_flushed_are_not_on_disk_after_a_reopen()
+    public void ChangesNeverFlushedAreNotOnDiskAfterAReopen()
     {
         using (var store = Open())
         {
@@ -142,7 +142,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_deletion_of_a_missing_key_queues_nothing()
+    public void ADeletionOfAMissingKeyQueuesNothing()
     {
         using var store = Open();
         store.DeleteKey("nothing here");
@@ -151,7 +151,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_closed_store_refuses_writes()
+    public void AClosedStoreRefusesWrites()
     {
         var store = Open();
         store.Dispose();
@@ -165,7 +165,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData(null, "/home/u", "/home/u/.local/share/terrace")]
     [InlineData("", "/home/u", "/home/u/.local/share/terrace")]
     [InlineData("relative/dir", "/home/u", "/home/u/.local/share/terrace")]
-    public void The_default_data_folder_follows_the_xdg_rules(string? xdg, string home, string expected)
+    public void TheDefaultDataFolderFollowsTheXdgRules(string? xdg, string home, string expected)
     {
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
         Assert.Equal(expected, PreferenceStore.DefaultDataFolder(name => env.GetValueOrDefault(name)));

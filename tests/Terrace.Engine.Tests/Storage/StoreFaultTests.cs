@@ -22,7 +22,7 @@ public sealed class StoreFaultTests : IDisposable
     }
 
     [Fact]
-    public void Unreadable_rows_are_skipped_and_named_while_the_good_rows_load()
+    public void UnreadableRowsAreSkippedAndNamedWhileTheGoodRowsLoad()
     {
         Sql("CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value NOT NULL); PRAGMA user_version = 1;" +
             "INSERT INTO prefs VALUES ('NewKey_ModelUser', 1, '4,12500,3000');" +
@@ -48,7 +48,7 @@ public sealed class StoreFaultTests : IDisposable
     }
 
     [Fact]
-    public void A_record_stored_with_another_type_is_visible_as_that_type()
+    public void ARecordStoredWithAnotherTypeIsVisibleAsThatType()
     {
         using var store = new PreferenceStore(_folder.Path);
         store.SetInt("NewKey_ModelUser", 4);
@@ -57,7 +57,7 @@ public sealed class StoreFaultTests : IDisposable
     }
 
     [Fact]
-    public void A_directory_where_the_file_should_be_opens_an_unsaved_store_instead_of_throwing()
+    public void ADirectoryWhereTheFileShouldBeOpensAnUnsavedStoreInsteadOfThrowing()
     {
         Directory.CreateDirectory(DbPath);
         using var store = new PreferenceStore(_folder.Path, null, busySeconds: 1);
@@ -71,7 +71,7 @@ public sealed class StoreFaultTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_that_cannot_be_created_opens_an_unsaved_store()
+    public void AFolderThatCannotBeCreatedOpensAnUnsavedStore()
     {
         var file = _folder.File("plain-file");
         File.WriteAllText(file, "not a folder");
@@ -81,7 +81,7 @@ public sealed class StoreFaultTests : IDisposable
     }
 
     [Fact]
-    public void The_file_is_held_exclusively_while_the_store_is_open()
+    public void TheFileIsHeldExclusivelyWhileTheStoreIsOpen()
     {
         using var store = new PreferenceStore(_folder.Path);
         store.SetString("a", "1");
@@ -98,7 +98,7 @@ public sealed class StoreFaultTests : IDisposable
     [InlineData("truncated")]
     [InlineData("deleted")]
     [InlineData("overwritten")]
-    public void A_file_changed_by_another_program_is_found_at_the_next_flush_and_saved_anew(string damage)
+    public void AFileChangedByAnotherProgramIsFoundAtTheNextFlushAndSavedAnew(string damage)
     {
         using (var store = new PreferenceStore(_folder.Path))
         {

@@ -68,14 +68,14 @@ public class EaseFunctionsTests
     [InlineData(Ease.OutBounce, 0.8f, 0.940000f)]
     [InlineData(Ease.InOutBounce, 0.25f, 0.117188f)]
     [InlineData(Ease.InOutBounce, 0.8f, 0.886250f)]
-    public void Matches_the_reference_equations(Ease ease, float t, float expected) =>
+    public void MatchesTheReferenceEquations(Ease ease, float t, float expected) =>
         Assert.Equal(expected, EaseFunctions.Evaluate(ease, t), 5);
 
     public static TheoryData<Ease> AllEases => new(Enum.GetValues<Ease>());
 
     [Theory]
     [MemberData(nameof(AllEases))]
-    public void Starts_at_zero_ends_at_one_and_clamps_time(Ease ease)
+    public void StartsAtZeroEndsAtOneAndClampsTime(Ease ease)
     {
         Assert.Equal(0f, EaseFunctions.Evaluate(ease, 0f));
         Assert.Equal(1f, EaseFunctions.Evaluate(ease, 1f));
@@ -91,7 +91,7 @@ public class EaseFunctionsTests
 
     [Theory]
     [MemberData(nameof(InOutEases))]
-    public void In_out_curves_are_point_symmetric_about_the_middle(Ease ease)
+    public void InOutCurvesArePointSymmetricAboutTheMiddle(Ease ease)
     {
         for (var t = 0.05f; t < 1f; t += 0.1f)
             Assert.Equal(1f - EaseFunctions.Evaluate(ease, t), EaseFunctions.Evaluate(ease, 1f - t), 1e-5f);

@@ -8,7 +8,7 @@ public class SequenceTests
     private readonly TweenFixture _f = new();
 
     [Fact]
-    public void Places_tweens_intervals_and_callbacks_on_one_timeline()
+    public void PlacesTweensIntervalsAndCallbacksOnOneTimeline()
     {
         float a = 0, b = 0, c = 0;
         var seq = _f.Runner.Sequence()
@@ -36,7 +36,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void Inserted_tween_reads_its_start_value_when_the_sequence_reaches_it()
+    public void InsertedTweenReadsItsStartValueWhenTheSequenceReachesIt()
     {
         _f.Runner.Sequence().Insert(0.5f, _f.ValueTo(10f, 1f)).InsertCallback(0.2f, () => _f.Value = 4f);
         _f.Step(0.4f);
@@ -46,7 +46,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void Rewind_puts_overlapping_tweens_of_one_value_back_at_the_earliest_start()
+    public void RewindPutsOverlappingTweensOfOneValueBackAtTheEarliestStart()
     {
         // A squash: down to 0.9, a pause, back up past where it began.
         _f.Value = 1f;
@@ -66,7 +66,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void Restart_loops_replay_children_and_callbacks_each_time()
+    public void RestartLoopsReplayChildrenAndCallbacksEachTime()
     {
         var child = _f.ValueTo(10f, 1f).OnComplete(_f.Record("child complete"));
         var seq = _f.Runner.Sequence()
@@ -87,7 +87,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void Yoyo_sequence_plays_its_children_backwards()
+    public void YoyoSequencePlaysItsChildrenBackwards()
     {
         _f.Runner.Sequence().Append(_f.ValueTo(10f, 1f)).Append(_f.MoveBy(new Vector3(4, 0, 0), 1f)).SetLoops(2, LoopType.Yoyo);
         _f.Step(2f);
@@ -102,7 +102,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void Children_follow_the_sequence_clock_and_ignore_their_own_controls()
+    public void ChildrenFollowTheSequenceClockAndIgnoreTheirOwnControls()
     {
         var child = _f.ValueTo(10f, 1f);
         var seq = _f.Runner.Sequence().Append(child).SetUpdate(true);
@@ -123,7 +123,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void Killing_the_sequence_from_its_own_callback_stops_the_rest_of_the_frame()
+    public void KillingTheSequenceFromItsOwnCallbackStopsTheRestOfTheFrame()
     {
         float later = 0;
         Sequence? seq = null;
@@ -140,7 +140,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void Nested_sequences_and_sequence_ease_shape_the_timeline()
+    public void NestedSequencesAndSequenceEaseShapeTheTimeline()
     {
         var inner = _f.Runner.Sequence().AppendInterval(1f).Append(_f.ValueTo(10f, 1f));
         _f.Runner.Sequence().Append(inner).SetEase(Ease.InQuad);
@@ -151,7 +151,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void Misuse_is_refused()
+    public void MisuseIsRefused()
     {
         var started = _f.ValueTo(1f, 1f);
         _f.Step(0.1f);

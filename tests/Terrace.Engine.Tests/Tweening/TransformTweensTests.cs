@@ -11,7 +11,7 @@ public class TransformTweensTests
     private readonly Transform _t = new GameObject("Element").Transform;
 
     [Fact]
-    public void Shortcuts_drive_their_property_and_run_inside_the_frame()
+    public void ShortcutsDriveTheirPropertyAndRunInsideTheFrame()
     {
         _t.DOLocalMove(new Vector3(100, 50, 0), 0.5f).SetEase(Ease.Linear);
         _t.DOScaleY(0.9f, 0.5f);
@@ -26,7 +26,7 @@ public class TransformTweensTests
     }
 
     [Fact]
-    public void Relative_moves_on_one_transform_add_up()
+    public void RelativeMovesOnOneTransformAddUp()
     {
         _t.AnchoredPosition = new Vector2(10, 0);
         _t.DOLocalMoveBy(new Vector3(0, 20, 0), 0.1f);
@@ -37,7 +37,7 @@ public class TransformTweensTests
     }
 
     [Fact]
-    public void Unscaled_shortcut_runs_while_game_time_is_stopped()
+    public void UnscaledShortcutRunsWhileGameTimeIsStopped()
     {
         _host.World.Time.TimeScale = 0f;
         _t.DOScale(1.4f, 0.2f).SetUpdate(true);
@@ -48,7 +48,7 @@ public class TransformTweensTests
     }
 
     [Fact]
-    public void Rewind_and_kill_by_transform_restore_the_element()
+    public void RewindAndKillByTransformRestoreTheElement()
     {
         _t.DOScale(2f, 1f);
         _t.DOAnchorPos(new Vector2(5, 5), 1f);
@@ -61,7 +61,7 @@ public class TransformTweensTests
     }
 
     [Fact]
-    public void A_destroyed_transform_kills_its_tweens_and_those_it_is_in()
+    public void ADestroyedTransformKillsItsTweensAndThoseItIsIn()
     {
         var killed = new List<string>();
         _t.DOLocalMoveX(100f, 1f).OnKill(() => killed.Add("own"));

@@ -10,7 +10,7 @@ public class TweenRunnerTests
     private readonly object _targetB = new();
 
     [Fact]
-    public void Kill_complete_and_rewind_by_target_touch_only_that_target()
+    public void KillCompleteAndRewindByTargetTouchOnlyThatTarget()
     {
         float a1 = 0, a2 = 5, b = 0;
         _f.Runner.To(() => a1, v => a1 = v, 10f, 1f).SetTarget(_targetA).SetEase(Ease.Linear);
@@ -36,7 +36,7 @@ public class TweenRunnerTests
     }
 
     [Fact]
-    public void A_tween_made_during_the_update_starts_on_the_next_frame()
+    public void ATweenMadeDuringTheUpdateStartsOnTheNextFrame()
     {
         float later = 0;
         _f.ValueTo(1f, 0.1f).OnComplete(() =>
@@ -49,7 +49,7 @@ public class TweenRunnerTests
     }
 
     [Fact]
-    public void A_tween_killed_by_an_earlier_one_in_the_same_frame_does_not_move()
+    public void ATweenKilledByAnEarlierOneInTheSameFrameDoesNotMove()
     {
         float second = 0;
         Tween? victim = null;
@@ -62,7 +62,7 @@ public class TweenRunnerTests
     }
 
     [Fact]
-    public void Kill_by_target_from_a_completion_callback_spares_the_tween_it_makes()
+    public void KillByTargetFromACompletionCallbackSparesTheTweenItMakes()
     {
         // A complete that starts the next animation on the same target, the way chained pops do.
         Tween? next = null;
@@ -75,7 +75,7 @@ public class TweenRunnerTests
     }
 
     [Fact]
-    public void A_throwing_callback_is_logged_and_only_its_tween_dies()
+    public void AThrowingCallbackIsLoggedAndOnlyItsTweenDies()
     {
         var logged = new List<string>();
         Log.Sink = (kind, line) => logged.Add(line);
@@ -97,7 +97,7 @@ public class TweenRunnerTests
     }
 
     [Fact]
-    public void Kill_all_kills_every_top_level_tween()
+    public void KillAllKillsEveryTopLevelTween()
     {
         _f.ValueTo(1f, 1f);
         _f.Runner.Sequence().Append(_f.ValueTo(1f, 1f));

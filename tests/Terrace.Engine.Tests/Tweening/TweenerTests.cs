@@ -8,7 +8,7 @@ public class TweenerTests
     private readonly TweenFixture _f = new();
 
     [Fact]
-    public void Plays_to_the_end_with_the_default_ease_and_is_killed_on_completion()
+    public void PlaysToTheEndWithTheDefaultEaseAndIsKilledOnCompletion()
     {
         var tween = _f.Runner.To(() => _f.Value, v => _f.Value = v, 10f, 1f)
             .OnStart(_f.Record("start")).OnComplete(_f.Record("complete")).OnKill(_f.Record("kill"));
@@ -27,7 +27,7 @@ public class TweenerTests
     }
 
     [Fact]
-    public void Delay_postpones_reading_the_start_value()
+    public void DelayPostponesReadingTheStartValue()
     {
         var tween = _f.ValueTo(10f, 1f).SetDelay(0.5f);
         _f.Step(0.25f);
@@ -41,7 +41,7 @@ public class TweenerTests
     }
 
     [Fact]
-    public void Scaled_and_unscaled_tweens_follow_their_own_clock()
+    public void ScaledAndUnscaledTweensFollowTheirOwnClock()
     {
         float scaled = 0, unscaled = 0;
         _f.Runner.To(() => scaled, v => scaled = v, 1f, 1f).SetEase(Ease.Linear);
@@ -66,7 +66,7 @@ public class TweenerTests
     [InlineData(LoopType.Yoyo, 2, 2f, 0f)]
     [InlineData(LoopType.Incremental, 3, 1.25f, 12.5f)]
     [InlineData(LoopType.Incremental, 3, 9f, 30f)]
-    public void Loops_follow_their_type(LoopType type, int loops, float time, float expected)
+    public void LoopsFollowTheirType(LoopType type, int loops, float time, float expected)
     {
         _f.ValueTo(10f, 1f).SetLoops(loops, type);
         _f.Step(time / 5f, 5);
@@ -74,7 +74,7 @@ public class TweenerTests
     }
 
     [Fact]
-    public void Yoyo_plays_the_ease_backwards_on_the_way_back()
+    public void YoyoPlaysTheEaseBackwardsOnTheWayBack()
     {
         _f.ValueTo(10f, 1f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo);
         _f.Step(1.25f); // 0.25 s into the return: the curve at 0.75
@@ -82,7 +82,7 @@ public class TweenerTests
     }
 
     [Fact]
-    public void Each_loop_end_is_reported_even_when_one_frame_spans_several()
+    public void EachLoopEndIsReportedEvenWhenOneFrameSpansSeveral()
     {
         var tween = _f.ValueTo(10f, 0.1f).SetLoops(4, LoopType.Restart)
             .OnStepComplete(_f.Record("step")).OnComplete(_f.Record("complete"));
@@ -95,7 +95,7 @@ public class TweenerTests
     }
 
     [Fact]
-    public void A_long_jump_lands_on_the_right_loop_for_absolute_and_additive_tweens()
+    public void ALongJumpLandsOnTheRightLoopForAbsoluteAndAdditiveTweens()
     {
         _f.ValueTo(10f, 0.2f).SetLoops(-1, LoopType.Yoyo);
         _f.MoveBy(new Vector3(10, 0, 0), 0.2f).SetLoops(-1, LoopType.Restart);
@@ -108,7 +108,7 @@ public class TweenerTests
     }
 
     [Fact]
-    public void Endless_loops_never_complete_and_ignore_complete()
+    public void EndlessLoopsNeverCompleteAndIgnoreComplete()
     {
         var tween = _f.ValueTo(1f, 0.2f).SetLoops(-1, LoopType.Yoyo).OnComplete(_f.Record("complete"));
         _f.Step(0.05f, 1000);
@@ -119,7 +119,7 @@ public class TweenerTests
     }
 
     [Fact]
-    public void Relative_and_from_take_the_current_value_into_account()
+    public void RelativeAndFromTakeTheCurrentValueIntoAccount()
     {
         _f.Value = 5f;
         _f.ValueTo(10f, 1f).SetRelative();
@@ -136,7 +136,7 @@ public class TweenerTests
     }
 
     [Fact]
-    public void Additive_moves_on_one_value_add_up_with_each_other_and_with_direct_changes()
+    public void AdditiveMovesOnOneValueAddUpWithEachOtherAndWithDirectChanges()
     {
         _f.Position = new Vector3(1, 2, 3);
         _f.MoveBy(new Vector3(0, 20, 0), 0.5f);
@@ -152,7 +152,7 @@ public class TweenerTests
     }
 
     [Fact]
-    public void Jump_up_and_down_by_relative_moves_returns_home_while_another_move_runs()
+    public void JumpUpAndDownByRelativeMovesReturnsHomeWhileAnotherMoveRuns()
     {
         // The shape of a press jump: +20 then −20 in a sequence, alongside an unrelated slide.
         _f.Runner.Sequence()
@@ -166,7 +166,7 @@ public class TweenerTests
     }
 
     [Fact]
-    public void Rewind_restores_the_start_and_pauses_until_played()
+    public void RewindRestoresTheStartAndPausesUntilPlayed()
     {
         _f.Value = 1f;
         var absolute = _f.ValueTo(10f, 1f);
@@ -187,7 +187,7 @@ public class TweenerTests
     }
 
     [Fact]
-    public void Kill_leaves_the_value_and_kill_with_complete_jumps_to_the_end()
+    public void KillLeavesTheValueAndKillWithCompleteJumpsToTheEnd()
     {
         var stopped = _f.ValueTo(10f, 1f).OnComplete(_f.Record("complete1")).OnKill(_f.Record("kill1"));
         _f.Step(0.3f);
@@ -205,7 +205,7 @@ public class TweenerTests
     }
 
     [Fact]
-    public void Paused_tweens_hold_still()
+    public void PausedTweensHoldStill()
     {
         var tween = _f.ValueTo(10f, 1f);
         _f.Step(0.2f);
@@ -218,7 +218,7 @@ public class TweenerTests
     }
 
     [Fact]
-    public void Zero_duration_sets_the_end_on_the_first_frame()
+    public void ZeroDurationSetsTheEndOnTheFirstFrame()
     {
         var tween = _f.ValueTo(3f, 0f).SetLoops(-1).OnComplete(_f.Record("complete"));
         _f.Step(0.016f);
@@ -228,7 +228,7 @@ public class TweenerTests
     }
 
     [Fact]
-    public void Without_auto_kill_a_completed_tween_can_be_restarted()
+    public void WithoutAutoKillACompletedTweenCanBeRestarted()
     {
         var tween = _f.ValueTo(10f, 1f).SetAutoKill(false);
         _f.Step(2f);
@@ -249,7 +249,7 @@ public class TweenerTests
     [InlineData(RotateMode.FastBeyond360, 30f, 720f, true, 1f, 750f)]
     [InlineData(RotateMode.Fast, 30f, 700f, true, 1f, 730f)]
     [InlineData(RotateMode.Fast, 30f, 700f, true, 0.5f, 740f)]
-    public void Rotation_takes_the_short_way_or_the_whole_way(RotateMode mode, float from, float to, bool relative, float time, float expected)
+    public void RotationTakesTheShortWayOrTheWholeWay(RotateMode mode, float from, float to, bool relative, float time, float expected)
     {
         _f.Value = from;
         var tween = _f.Runner.Rotate(() => _f.Value, v => _f.Value = v, to, 1f, mode).SetEase(Ease.Linear);
@@ -259,7 +259,7 @@ public class TweenerTests
     }
 
     [Fact]
-    public void Punch_swings_and_settles_back_at_the_start()
+    public void PunchSwingsAndSettlesBackAtTheStart()
     {
         _f.Position = Vector3.One;
         var seen = new List<float>();

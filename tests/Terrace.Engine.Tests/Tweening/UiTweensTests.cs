@@ -10,7 +10,7 @@ public class UiTweensTests
     private readonly HeadlessHost _host = new();
 
     [Fact]
-    public void Colour_fade_and_fill_shortcuts_reach_their_ends()
+    public void ColourFadeAndFillShortcutsReachTheirEnds()
     {
         var go = new GameObject("Panel");
         var image = go.AddComponent<Image>();
@@ -32,7 +32,7 @@ public class UiTweensTests
     }
 
     [Fact]
-    public void Fade_changes_alpha_alone_and_kill_by_widget_stops_it()
+    public void FadeChangesAlphaAloneAndKillByWidgetStopsIt()
     {
         var text = new GameObject("Label").AddComponent<Text>();
         text.Color = new Color(1f, 0f, 0f, 1f);

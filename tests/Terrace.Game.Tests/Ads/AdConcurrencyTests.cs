@@ -7,7 +7,7 @@ namespace Terrace.Game.Tests.Ads;
 public class AdConcurrencyTests
 {
     [Fact]
-    public void Loads_completing_on_network_threads_while_the_main_thread_shows_and_sweeps_lose_and_double_nothing()
+    public void LoadsCompletingOnNetworkThreadsWhileTheMainThreadShowsAndSweepsLoseAndDoubleNothing()
     {
         const int loads = 3000;
         const int extraPerThread = 2000;

@@ -11,7 +11,7 @@ public class AdConfigTests
     [InlineData("{\"fb_enable\": -1}", false)]
     [InlineData("{\"fb_enable\": 7}", false)]
     [InlineData("{\"rvideo_admode\": 291}", false)]
-    public void The_FB_switch_follows_fb_enable_1_and_2_only(string json, bool enabled)
+    public void TheFBSwitchFollowsFbEnable1And2Only(string json, bool enabled)
     {
         using var w = new AdWorld();
         VLAdConfigManager.adConfigRequestCallback(200, json);
@@ -25,7 +25,7 @@ public class AdConfigTests
     [InlineData("[1, 2]")]
     [InlineData("not json")]
     [InlineData("")]
-    public void Refused_texts_change_nothing(string json)
+    public void RefusedTextsChangeNothing(string json)
     {
         using var w = new AdWorld();
         VLAdConfigManager.adConfigRequestCallback(200, "{\"fb_enable\": 1, \"fbCPM2_1\": \"remote\"}");
@@ -38,7 +38,7 @@ public class AdConfigTests
     }
 
     [Fact]
-    public void An_empty_FB_id_is_applied_and_types_are_checked_key_by_key()
+    public void AnEmptyFBIdIsAppliedAndTypesAreCheckedKeyByKey()
     {
         using var w = new AdWorld();
         var r = VLAdConfigResponse.toObject("{\"fbCPM1_1\": \"\", \"fb_enable\": \"1\", \"fb_l_o_time\": 9000000000, \"interstitial_admode\": 1110}");
@@ -52,7 +52,7 @@ public class AdConfigTests
     }
 
     [Fact]
-    public void The_cached_text_is_applied_at_start_and_a_damaged_one_is_ignored()
+    public void TheCachedTextIsAppliedAtStartAndADamagedOneIsIgnored()
     {
         using var w = new AdWorld();
         w.Prefs.SetString(VLAdConfigManager.vladConfigKey, "{\"fb_enable\": 1, \"fbFill_3\": \"cached\"}");

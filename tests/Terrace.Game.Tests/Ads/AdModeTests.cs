@@ -13,11 +13,11 @@ public class AdModeTests
     [InlineData(VLAdMode.Seq_Admob_Admob_FB_Admob_FB, new[] { 4, 5, 1, 6, 2 })]
     [InlineData(VLAdMode.Seq_Admob_Admob, new[] { 5, 6 })]
     [InlineData(VLAdMode.Seq_FB_FB_FB, new[] { 1, 2, 3 })]
-    public void Sequence_is_the_hex_digits_most_significant_first(int mode, int[] expected) =>
+    public void SequenceIsTheHexDigitsMostSignificantFirst(int mode, int[] expected) =>
         Assert.Equal(expected, VLAdMode.getAdModeSequence(mode));
 
     [Fact]
-    public void A_negative_mode_stops_after_sixteen_digits() =>
+    public void ANegativeModeStopsAfterSixteenDigits() =>
         Assert.Equal(16, VLAdMode.getAdModeSequence(-1).Count);
 
     [Theory]
@@ -26,6 +26,6 @@ public class AdModeTests
     [InlineData(291, 0)]
     [InlineData(0x1405, 0x405)]
     [InlineData(0x19A, 0x9A)]
-    public void Removing_FB_keeps_every_other_code_in_order(int mode, int expected) =>
+    public void RemovingFBKeepsEveryOtherCodeInOrder(int mode, int expected) =>
         Assert.Equal(expected, VLAdMode.removeFBAdsFromMode(mode));
 }

@@ -17,7 +17,7 @@ public class AdTestScreenTests
     private static bool Enabled(AdWorld w, string name) => w.World.Find("AdTest/" + name)!.GetComponent<Button>()!.Interactable;
 
     [Fact]
-    public void Each_network_loads_and_shows_from_its_own_pair_of_buttons()
+    public void EachNetworkLoadsAndShowsFromItsOwnPairOfButtons()
     {
         using var w = new AdWorld(s => s.Set("test.admobRewardedId", "ca-app-pub-3940256099942544/5224354917"));
         w.World.UseAssetsRoot(GameAssets.Root);

@@ -21,7 +21,7 @@ public class InterstitialRequesterTests
     }
 
     [Fact]
-    public void The_next_stage_is_requested_inside_the_failure_and_one_load_is_reported()
+    public void TheNextStageIsRequestedInsideTheFailureAndOneLoadIsReported()
     {
         using var w = new AdWorld();
         w.AdMob.Script(AdLoadOutcome.NoFill());
@@ -42,7 +42,7 @@ public class InterstitialRequesterTests
     }
 
     [Fact]
-    public void When_every_stage_fails_only_the_last_failure_is_reported()
+    public void WhenEveryStageFailsOnlyTheLastFailureIsReported()
     {
         using var w = new AdWorld(s => s.AdMob.FillRate = 0);
         var (listener, events) = Listener();
@@ -52,7 +52,7 @@ public class InterstitialRequesterTests
     }
 
     [Fact]
-    public void With_FB_on_and_empty_FB_ids_the_AdMob_order_is_unchanged()
+    public void WithFBOnAndEmptyFBIdsTheAdMobOrderIsUnchanged()
     {
         using var w = new AdWorld();
         VLAdConfigManager.adConfigRequestCallback(200, "{\"fb_enable\": 1}");
@@ -64,7 +64,7 @@ public class InterstitialRequesterTests
     }
 
     [Fact]
-    public void A_fresh_interstitial_for_the_id_ends_the_chain_quietly()
+    public void AFreshInterstitialForTheIdEndsTheChainQuietly()
     {
         using var w = new AdWorld();
         var (listener, events) = Listener();
@@ -77,7 +77,7 @@ public class InterstitialRequesterTests
     }
 
     [Fact]
-    public void A_banner_with_an_empty_CPM_id_is_made_once_for_the_Fill_id_and_falls_back_after_a_failure()
+    public void ABannerWithAnEmptyCPMIdIsMadeOnceForTheFillIdAndFallsBackAfterAFailure()
     {
         using var w = new AdWorld();
         VLAdIds.admobFill_4 = "ca-app-pub-0000000000000001/4000000002";
@@ -100,7 +100,7 @@ public class InterstitialRequesterTests
     }
 
     [Fact]
-    public void The_shipped_ids_have_their_forms_and_the_same_ones_are_empty()
+    public void TheShippedIdsHaveTheirFormsAndTheSameOnesAreEmpty()
     {
         var settings = AdsSettings.FromSettings(PlatformSettings.Load(Path.Combine(GameAssets.Root, "settings.json")));
         string Id(string name) => settings.Id(name);

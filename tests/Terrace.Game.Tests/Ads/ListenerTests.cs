@@ -10,7 +10,7 @@ public class ListenerTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void One_shot_runs_once_and_persistent_every_time(bool rewardedKind)
+    public void OneShotRunsOnceAndPersistentEveryTime(bool rewardedKind)
     {
         var l = Make(rewardedKind);
         var calls = new List<string>();
@@ -32,7 +32,7 @@ public class ListenerTests
     [Theory]
     [InlineData(false, new[] { "ever", "once" })]
     [InlineData(true, new string[0])]
-    public void Emptying_the_persistent_list_drops_a_pending_one_shot_only_on_the_rewarded_listener(bool rewardedKind, string[] expected)
+    public void EmptyingThePersistentListDropsAPendingOneShotOnlyOnTheRewardedListener(bool rewardedKind, string[] expected)
     {
         var l = Make(rewardedKind);
         var calls = new List<string>();
@@ -45,7 +45,7 @@ public class ListenerTests
     }
 
     [Fact]
-    public void Flags_are_set_without_handlers_and_failures_and_openings_set_none()
+    public void FlagsAreSetWithoutHandlersAndFailuresAndOpeningsSetNone()
     {
         var l = new VLRewardVedioAdListener();
         l.OnAdFailedToLoad(null, "x", "No fill");
@@ -58,7 +58,7 @@ public class ListenerTests
     }
 
     [Fact]
-    public void Reward_handlers_and_add_remove_work_on_their_own_lists()
+    public void RewardHandlersAndAddRemoveWorkOnTheirOwnLists()
     {
         var l = new VLRewardVedioAdListener();
         var got = new List<double>();

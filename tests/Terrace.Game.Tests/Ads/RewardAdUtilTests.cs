@@ -28,7 +28,7 @@ public class RewardAdUtilTests
     }
 
     [Fact]
-    public void Watched_to_the_end_the_reward_comes_before_the_close_after_the_next_request()
+    public void WatchedToTheEndTheRewardComesBeforeTheCloseAfterTheNextRequest()
     {
         using var w = AdmobOnly();
         var util = BootWithVideo(w);
@@ -57,7 +57,7 @@ public class RewardAdUtilTests
     }
 
     [Fact]
-    public void Closed_early_only_the_close_callback_runs()
+    public void ClosedEarlyOnlyTheCloseCallbackRuns()
     {
         using var w = AdmobOnly();
         var util = BootWithVideo(w);
@@ -71,7 +71,7 @@ public class RewardAdUtilTests
     }
 
     [Fact]
-    public void Without_a_video_run_out_is_raised_and_no_callback_runs()
+    public void WithoutAVideoRunOutIsRaisedAndNoCallbackRuns()
     {
         using var w = new AdWorld(s => s.AdMob.FillRate = s.Fb.FillRate = s.U3d.FillRate = 0);
         var util = RewardAdUtil.instance;
@@ -87,7 +87,7 @@ public class RewardAdUtilTests
     }
 
     [Fact]
-    public void A_second_show_before_the_close_takes_over_the_callbacks()
+    public void ASecondShowBeforeTheCloseTakesOverTheCallbacks()
     {
         using var w = AdmobOnly();
         var util = BootWithVideo(w);
@@ -102,7 +102,7 @@ public class RewardAdUtilTests
     }
 
     [Fact]
-    public void A_video_that_no_network_starts_closes_without_reward_next_frame()
+    public void AVideoThatNoNetworkStartsClosesWithoutRewardNextFrame()
     {
         using var w = new AdWorld(s => s.AdMob.FillRate = s.Fb.FillRate = s.U3d.FillRate = 0);
         var util = RewardAdUtil.instance;
@@ -116,7 +116,7 @@ public class RewardAdUtilTests
     }
 
     [Fact]
-    public void Loaded_and_run_out_broadcasts_follow_the_flags()
+    public void LoadedAndRunOutBroadcastsFollowTheFlags()
     {
         using var w = AdmobOnly();
         var util = RewardAdUtil.instance;
@@ -133,7 +133,7 @@ public class RewardAdUtilTests
     }
 
     [Fact]
-    public void Offline_at_start_nothing_is_requested_until_begin_request()
+    public void OfflineAtStartNothingIsRequestedUntilBeginRequest()
     {
         using var w = new AdWorld(s => s.Reachability = "offline");
         RewardAdUtil.instance.Init(null);
@@ -147,7 +147,7 @@ public class RewardAdUtilTests
     [InlineData(ShowResult.Finished, "finish,skip")]
     [InlineData(ShowResult.Skipped, "skip")]
     [InlineData(ShowResult.Failed, "failed")]
-    public void U3D_results_map_to_callbacks(ShowResult result, string expected)
+    public void U3DResultsMapToCallbacks(ShowResult result, string expected)
     {
         using var w = new AdWorld();
         ShowWalkTests.MakeU3dReady(w);
@@ -168,7 +168,7 @@ public class RewardAdUtilTests
     }
 
     [Fact]
-    public void A_failed_U3D_show_reaches_nothing_of_the_game_listener()
+    public void AFailedU3DShowReachesNothingOfTheGameListener()
     {
         using var w = new AdWorld();
         ShowWalkTests.MakeU3dReady(w);
@@ -181,7 +181,7 @@ public class RewardAdUtilTests
     }
 
     [Fact]
-    public void Interstitial_frequency_counts_every_call_and_shows_from_user_level_six()
+    public void InterstitialFrequencyCountsEveryCallAndShowsFromUserLevelSix()
     {
         using var w = new AdWorld();
         var util = InterstitialADUtil.instance;

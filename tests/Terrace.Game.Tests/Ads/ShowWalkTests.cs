@@ -33,7 +33,7 @@ public class ShowWalkTests
         VLAdIds.admobCPM2_1, VLAdIds.admobFill_1, VLAdIds.u3dCPM1_1);
 
     [Fact]
-    public void Only_an_AdMob_video_loaded_the_FB_steps_answer_false_and_AdMob_shows()
+    public void OnlyAnAdMobVideoLoadedTheFBStepsAnswerFalseAndAdMobShows()
     {
         using var w = new AdWorld();
         LoadAdmobVideo(w);
@@ -44,7 +44,7 @@ public class ShowWalkTests
     }
 
     [Fact]
-    public void U3D_is_shown_only_when_no_FB_video_even_an_expired_one_waits()
+    public void U3DIsShownOnlyWhenNoFBVideoEvenAnExpiredOneWaits()
     {
         using var w = new AdWorld();
         MakeU3dReady(w);
@@ -61,7 +61,7 @@ public class ShowWalkTests
     }
 
     [Fact]
-    public void An_FB_video_loaded_an_hour_ago_is_not_shown_and_waits_for_the_sweep()
+    public void AnFBVideoLoadedAnHourAgoIsNotShownAndWaitsForTheSweep()
     {
         using var w = new AdWorld(s => s.U3d.Supported = false);
         LoadFbVideo(w, AdWorld.Fb1);
@@ -75,7 +75,7 @@ public class ShowWalkTests
     }
 
     [Fact]
-    public void A_fresh_FB_video_is_shown_once_and_its_entry_goes()
+    public void AFreshFBVideoIsShownOnceAndItsEntryGoes()
     {
         using var w = new AdWorld();
         LoadFbVideo(w, AdWorld.Fb1);
@@ -86,7 +86,7 @@ public class ShowWalkTests
     }
 
     [Fact]
-    public void Interstitials_with_FB_off_never_look_at_FB_entries()
+    public void InterstitialsWithFBOffNeverLookAtFBEntries()
     {
         using var w = new AdWorld();
         VLAdIds.fbCPM1_3 = "200000000000001_300000000000001";

@@ -17,7 +17,7 @@ public class StageChainTests
     }
 
     [Fact]
-    public void Rewarded_chain_follows_the_mode_and_U3D_adds_no_stage()
+    public void RewardedChainFollowsTheModeAndU3DAddsNoStage()
     {
         using var w = new AdWorld();
         var chain = VLAdPlacement.getVideoStageListByAdMode(RewardAdUtil.RewardAdMode);
@@ -26,7 +26,7 @@ public class StageChainTests
     }
 
     [Fact]
-    public void Zero_digits_take_no_number_and_each_build_makes_fresh_stages()
+    public void ZeroDigitsTakeNoNumberAndEachBuildMakesFreshStages()
     {
         using var w = new AdWorld();
         var chain = VLAdPlacement.getVideoStageListByAdMode(0x1405);
@@ -36,7 +36,7 @@ public class StageChainTests
     }
 
     [Fact]
-    public void Maps_read_the_ids_when_called()
+    public void MapsReadTheIdsWhenCalled()
     {
         using var w = new AdWorld();
         VLAdIds.admobCPM1_3 = "changed";
@@ -46,7 +46,7 @@ public class StageChainTests
     }
 
     [Fact]
-    public void Stage_sort_orders_by_id_and_links()
+    public void StageSortOrdersByIdAndLinks()
     {
         var a = new Layer(2, "a");
         var b = new Layer(0, "b");
@@ -61,7 +61,7 @@ public class StageChainTests
     }
 
     [Fact]
-    public void Empty_chains_are_refused_by_the_requesters()
+    public void EmptyChainsAreRefusedByTheRequesters()
     {
         using var w = new AdWorld();
         var e1 = Assert.Throws<InvalidOperationException>(() => VLVideoAdRequester.createInstance(null, new List<Layer>(), null));

@@ -9,7 +9,7 @@ public class VideoRequesterTests
     private const int Rewarded = RewardAdUtil.RewardAdMode;
 
     [Fact]
-    public void After_an_asynchronous_failure_the_next_stage_is_requested_one_frame_later()
+    public void AfterAnAsynchronousFailureTheNextStageIsRequestedOneFrameLater()
     {
         using var w = new AdWorld();
         w.Fb.Script(AdLoadOutcome.NoFill("no ads"));
@@ -32,7 +32,7 @@ public class VideoRequesterTests
     }
 
     [Fact]
-    public void A_synchronous_failure_inside_the_retry_parks_the_chain()
+    public void ASynchronousFailureInsideTheRetryParksTheChain()
     {
         using var w = new AdWorld();
         ShowWalkTests.LoadAdmobVideo(w);
@@ -48,7 +48,7 @@ public class VideoRequesterTests
     }
 
     [Fact]
-    public void A_fresh_FB_video_fails_the_first_request_at_once_and_AdMob_follows_next_frame()
+    public void AFreshFBVideoFailsTheFirstRequestAtOnceAndAdMobFollowsNextFrame()
     {
         using var w = new AdWorld();
         ShowWalkTests.LoadFbVideo(w, AdWorld.Fb1);
@@ -60,7 +60,7 @@ public class VideoRequesterTests
     }
 
     [Fact]
-    public void An_exhausted_chain_leaves_the_list_and_a_new_request_starts_at_the_head()
+    public void AnExhaustedChainLeavesTheListAndANewRequestStartsAtTheHead()
     {
         using var w = new AdWorld();
         w.AdMob.Script(AdLoadOutcome.NoFill(), AdLoadOutcome.NoFill());
@@ -77,7 +77,7 @@ public class VideoRequesterTests
     }
 
     [Fact]
-    public void A_second_requester_while_AdMob_loads_keeps_the_first_listener_bound()
+    public void ASecondRequesterWhileAdMobLoadsKeepsTheFirstListenerBound()
     {
         using var w = new AdWorld();
         var first = new VLRewardVedioAdListener();
@@ -92,7 +92,7 @@ public class VideoRequesterTests
     }
 
     [Fact]
-    public void The_AdMob_status_follows_load_show_reward_and_close()
+    public void TheAdMobStatusFollowsLoadShowRewardAndClose()
     {
         using var w = new AdWorld();
         var listener = new VLRewardVedioAdListener();
@@ -123,7 +123,7 @@ public class VideoRequesterTests
     }
 
     [Fact]
-    public void FB_complete_reports_a_reward_without_a_record()
+    public void FBCompleteReportsARewardWithoutARecord()
     {
         using var w = new AdWorld();
         var listener = new VLRewardVedioAdListener();

@@ -47,7 +47,7 @@ public sealed class AnalyticsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(HubCases))]
-    public void Hub_events_log_their_analytics_event(string raise, string expected)
+    public void HubEventsLogTheirAnalyticsEvent(string raise, string expected)
     {
         var a = raise.Split(' ');
         switch (a[0])
@@ -71,7 +71,7 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void A_skill_other_than_the_three_leaves_the_recorded_values_alone()
+    public void ASkillOtherThanTheThreeLeavesTheRecordedValuesAlone()
     {
         MgrMsg.skillidAndLevelUseEnergy.Invoke("rain", 4, new BigInt("900"));
         MgrMsg.skillidAndLevelUseEnergy.Invoke("boost", 9, new BigInt("1"));
@@ -86,7 +86,7 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void Taps_on_table_elements_log_their_event_with_seven_unlocked_floors_as_P4()
+    public void TapsOnTableElementsLogTheirEventWithSevenUnlockedFloorsAsP4()
     {
         ModelLayers.free_layer_count = 7;
         var boost = Build("UIRoot/MainUICanvas/AdSkillPanel/Boost_SkillBtn");
@@ -103,7 +103,7 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void Level_up_popup_taps_carry_the_last_reward_and_each_object_is_classified_once()
+    public void LevelUpPopupTapsCarryTheLastRewardAndEachObjectIsClassifiedOnce()
     {
         var collect = Build("UIRoot/PopCanvas/LevelUp_KindPopup(Clone)/ReceiveBonus_Button");
         MgrMsg.LogEvent.Invoke(collect);
@@ -116,7 +116,7 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void Every_table_path_logs_its_event()
+    public void EveryTablePathLogsItsEvent()
     {
         foreach (var (path, entry) in MgrAnalytics.allAnalyticObjs)
         {
@@ -135,7 +135,7 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void Firebase_sink_forwards_only_numeric_events_with_parameters_keeping_their_types()
+    public void FirebaseSinkForwardsOnlyNumericEventsWithParametersKeepingTheirTypes()
     {
         var sdk = new RecordingSdk();
         FirebaseAnalytics.Sdk = sdk;
@@ -159,7 +159,7 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void Firebase_stand_in_appends_one_line_per_event_to_its_file()
+    public void FirebaseStandInAppendsOneLinePerEventToItsFile()
     {
         var file = Path.Combine(_world.Game.DataFolder, FirebaseStandIn.FileName);
         FirebaseAnalytics.Sdk = new FirebaseStandIn(file);

@@ -18,7 +18,7 @@ public sealed class BootWiringTests(RealServer server)
     [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 1)]
-    public void Analytics_start_registers_subscribes_and_adds_the_firebase_sink_once_ready(bool bootDone, int extraStarts)
+    public void AnalyticsStartRegistersSubscribesAndAddsTheFirebaseSinkOnceReady(bool bootDone, int extraStarts)
     {
         using var world = new ServicesWorld(server.Url, server.Url, server.KeyHex);
         var ready = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -49,7 +49,7 @@ public sealed class BootWiringTests(RealServer server)
     }
 
     [Fact]
-    public void A_failed_firebase_check_leaves_only_the_dot_sink()
+    public void AFailedFirebaseCheckLeavesOnlyTheDotSink()
     {
         using var world = new ServicesWorld(server.Url, server.Url, server.KeyHex);
         var ready = new TaskCompletionSource<string>();
@@ -71,7 +71,7 @@ public sealed class BootWiringTests(RealServer server)
     }
 
     [Fact]
-    public void Facebook_screens_pause_and_resume_game_time()
+    public void FacebookScreensPauseAndResumeGameTime()
     {
         using var world = new ServicesWorld(server.Url, server.Url);
         var facebook = new FacebookStandIn();
@@ -86,7 +86,7 @@ public sealed class BootWiringTests(RealServer server)
     }
 
     [Fact]
-    public void Ad_configuration_is_asked_for_at_most_once_a_day_and_handed_to_the_handler()
+    public void AdConfigurationIsAskedForAtMostOnceADayAndHandedToTheHandler()
     {
         using var world = new ServicesWorld(server.Url, server.Url, server.KeyHex);
         var answers = new List<(long Code, string Text)>();
@@ -106,7 +106,7 @@ public sealed class BootWiringTests(RealServer server)
     }
 
     [Fact]
-    public void The_servers_ad_configuration_reaches_the_ad_side_and_is_kept()
+    public void TheServersAdConfigurationReachesTheAdSideAndIsKept()
     {
         using var world = new ServicesWorld(server.Url, server.Url, server.KeyHex);
         Assert.True(AdConfigRequest.SendIfDue());
@@ -116,7 +116,7 @@ public sealed class BootWiringTests(RealServer server)
     }
 
     [Fact]
-    public void An_unanswered_ad_configuration_request_is_tried_again_at_the_next_start()
+    public void AnUnansweredAdConfigurationRequestIsTriedAgainAtTheNextStart()
     {
         using var world = new ServicesWorld($"https://127.0.0.1:{LocalListener.FreePort()}", $"https://127.0.0.1:{LocalListener.FreePort()}");
         var answers = 0;

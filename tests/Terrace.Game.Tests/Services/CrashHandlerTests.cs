@@ -54,7 +54,7 @@ public sealed class CrashHandlerTests : IDisposable
     }
 
     [Fact]
-    public void The_same_exception_twice_is_reported_once()
+    public void TheSameExceptionTwiceIsReportedOnce()
     {
         for (var i = 0; i < 2; i++) Log.Exception(Caught(() => Throw("boom")));
 
@@ -69,7 +69,7 @@ public sealed class CrashHandlerTests : IDisposable
     }
 
     [Fact]
-    public void Same_message_with_different_traces_is_two_reports_and_warnings_and_logs_none()
+    public void SameMessageWithDifferentTracesIsTwoReportsAndWarningsAndLogsNone()
     {
         Log.Write(LogKind.Error, "bad", "at A()");
         Log.Write(LogKind.Error, "bad", "at B()");
@@ -85,7 +85,7 @@ public sealed class CrashHandlerTests : IDisposable
     }
 
     [Fact]
-    public void A_destroyed_handler_reports_nothing()
+    public void ADestroyedHandlerReportsNothing()
     {
         _handler.GameObject.Destroy();
         _world.Game.Host.Step();

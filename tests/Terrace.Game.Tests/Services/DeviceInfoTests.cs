@@ -9,7 +9,7 @@ namespace Terrace.Game.Tests.Services;
 public sealed class DeviceInfoTests
 {
     [Fact]
-    public void Description_comes_from_the_registered_device_in_member_order_with_an_id_kept_across_runs()
+    public void DescriptionComesFromTheRegisteredDeviceInMemberOrderWithAnIdKeptAcrossRuns()
     {
         string firstId;
         var folder = Directory.CreateTempSubdirectory("terrace-device-").FullName;
@@ -43,7 +43,7 @@ public sealed class DeviceInfoTests
     }
 
     [Fact]
-    public void Registered_device_facts_are_used_as_they_are()
+    public void RegisteredDeviceFactsAreUsedAsTheyAre()
     {
         using var game = new GameWorld(loadTables: false);
         var settings = new Terrace.Engine.Platform.Settings(new Dictionary<string, string> { ["app.version"] = "3.1.4", ["app.packageId"] = "app.example" });

@@ -35,7 +35,7 @@ public sealed class DotTests(RealServer server)
 
     [Theory]
     [MemberData(nameof(Dots))]
-    public void Dot_is_the_device_then_the_player_then_the_event_to_the_character(string eventName, AnalyticsParameter[] parameters,
+    public void DotIsTheDeviceThenThePlayerThenTheEventToTheCharacter(string eventName, AnalyticsParameter[] parameters,
         string tail)
     {
         using var world = new ServicesWorld(server.Url, server.Url);
@@ -43,17 +43,17 @@ public sealed class DotTests(RealServer server)
         ModelUser.session = "s-1";
         ModelUser.userLevel = 3;
 
-        var text = JsonText_Of(eventName, parameters);
+        var text = JsonTextOf(eventName, parameters);
 
         Assert.Equal(DeviceJson + ",\"clientId\":\"\",\"level\":3,\"session\":\"s-1\",\"layer\":0,"
             + "\"clientTime\":\"2019-05-06T21:04:05+08:00\"" + tail, text);
     }
 
-    private static string JsonText_Of(string eventName, AnalyticsParameter[] parameters) =>
+    private static string JsonTextOf(string eventName, AnalyticsParameter[] parameters) =>
         Game.Services.JsonText.Write(VelkinAnalytics.BuildDot(eventName, [.. parameters]));
 
     [Fact]
-    public void Json_writer_escapes_everything_outside_printable_ascii()
+    public void JsonWriterEscapesEverythingOutsidePrintableAscii()
     {
         var text = Game.Services.JsonText.Write(new System.Text.Json.Nodes.JsonObject
         {
@@ -64,7 +64,7 @@ public sealed class DotTests(RealServer server)
     }
 
     [Fact]
-    public void Dots_that_fail_are_stored_in_order_and_posted_once_at_the_next_start()
+    public void DotsThatFailAreStoredInOrderAndPostedOnceAtTheNextStart()
     {
         var folder = Directory.CreateTempSubdirectory("terrace-dots-").FullName;
         var session = Guid.NewGuid().ToString();
@@ -93,7 +93,7 @@ public sealed class DotTests(RealServer server)
     }
 
     [Fact]
-    public void A_resent_dot_that_fails_again_is_not_stored_again()
+    public void AResentDotThatFailsAgainIsNotStoredAgain()
     {
         using var world = new ServicesWorld(Unreachable(), Unreachable());
         VelkinAnalytics.Instance.StoreFailedDot("{\"eventName\":\"0\"}");
@@ -112,7 +112,7 @@ public sealed class DotTests(RealServer server)
     [InlineData(10, 10)]
     [InlineData(1, 3)]
     [InlineData(500, 1234)]
-    public void Failed_dot_store_keeps_a_bounded_number_of_the_newest_numbered_from_one(int max, int failures)
+    public void FailedDotStoreKeepsABoundedNumberOfTheNewestNumberedFromOne(int max, int failures)
     {
         using var world = new ServicesWorld(server.Url, server.Url, maxFailedDots: max);
         for (var i = 1; i <= failures; i++) VelkinAnalytics.Instance.StoreFailedDot("d" + i);

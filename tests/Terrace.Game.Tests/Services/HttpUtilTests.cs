@@ -21,7 +21,7 @@ public sealed class HttpUtilTests(RealServer server)
         new(server.Url, server.Url, pin == "__hex__" ? server.KeyHex : pin);
 
     [Fact]
-    public void Post_falls_over_from_a_failing_host_to_the_next_and_succeeds_once()
+    public void PostFallsOverFromAFailingHostToTheNextAndSucceedsOnce()
     {
         using var failing = new LocalListener(500, "broken");
         using var world = World();
@@ -39,7 +39,7 @@ public sealed class HttpUtilTests(RealServer server)
     }
 
     [Fact]
-    public void Post_to_unreachable_hosts_fails_once_with_the_posted_text()
+    public void PostToUnreachableHostsFailsOnceWithThePostedText()
     {
         using var world = World();
         var calls = new Calls();
@@ -56,7 +56,7 @@ public sealed class HttpUtilTests(RealServer server)
     [Theory]
     [InlineData(null)]
     [InlineData("")]
-    public void An_empty_body_is_still_posted_as_json(string? data)
+    public void AnEmptyBodyIsStillPostedAsJson(string? data)
     {
         using var listener = new LocalListener(200, "fine");
         using var world = World();
@@ -73,7 +73,7 @@ public sealed class HttpUtilTests(RealServer server)
     }
 
     [Fact]
-    public void Upload_reports_every_attempt_and_the_server_keeps_the_text()
+    public void UploadReportsEveryAttemptAndTheServerKeepsTheText()
     {
         using var failing = new LocalListener(503);
         using var world = World();
@@ -107,7 +107,7 @@ public sealed class HttpUtilTests(RealServer server)
 
     [Theory]
     [MemberData(nameof(Certificates))]
-    public void Self_signed_server_is_trusted_only_through_its_pinned_key_and_only_for_its_own_names(string pin, string address,
+    public void SelfSignedServerIsTrustedOnlyThroughItsPinnedKeyAndOnlyForItsOwnNames(string pin, string address,
         bool accepted)
     {
         var key = pin switch
@@ -130,7 +130,7 @@ public sealed class HttpUtilTests(RealServer server)
     }
 
     [Fact]
-    public void Certificate_check_refuses_a_missing_certificate_and_a_name_mismatch_even_when_pinned()
+    public void CertificateCheckRefusesAMissingCertificateAndANameMismatchEvenWhenPinned()
     {
         HttpUtil.PUB_KEYS = [server.KeyHex];
         Assert.False(HttpUtil.MyRemoteCertificateValidationCallback("127.0.0.1", null, null, System.Net.Security.SslPolicyErrors.None));
@@ -140,7 +140,7 @@ public sealed class HttpUtilTests(RealServer server)
     }
 
     [Fact]
-    public void GZIP_compresses_all_utf8_bytes_of_non_ascii_text()
+    public void GZIPCompressesAllUtf8BytesOfNonAsciiText()
     {
         var text = "Garten \u00fcber alles: \u0436\u0438\u0437\u043d\u044c, \u6f22\u5b57, \ud83c\udf31 \u2014 end";
         var packed = NetworkSecurity.GZIP(text);

@@ -26,7 +26,7 @@ public sealed class PlayerUtilsTests : IDisposable
     [InlineData("", "De", true, 1)]
     [InlineData("", "us", false, 1)]
     [InlineData("", "", false, 1)]
-    public void IsEU_asks_the_mobile_country_first_then_the_SIM_country(string mcc, string sim, bool eu, int simAsked)
+    public void IsEUAsksTheMobileCountryFirstThenTheSIMCountry(string mcc, string sim, bool eu, int simAsked)
     {
         var plugin = new Plugin(mcc, sim);
         PlayerUtils.Plugin = plugin;
@@ -35,7 +35,7 @@ public sealed class PlayerUtilsTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_plugin_the_region_is_not_the_EU_and_leaving_does_nothing()
+    public void WithoutAPluginTheRegionIsNotTheEUAndLeavingDoesNothing()
     {
         PlayerUtils.Plugin = null;
         Assert.False(PlayerUtils.isEU());

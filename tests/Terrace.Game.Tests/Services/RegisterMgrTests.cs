@@ -8,7 +8,7 @@ namespace Terrace.Game.Tests.Services;
 public sealed class RegisterMgrTests(RealServer server)
 {
     [Fact]
-    public void Registration_stores_the_servers_user_id_once_and_a_later_start_sends_nothing()
+    public void RegistrationStoresTheServersUserIdOnceAndALaterStartSendsNothing()
     {
         var folder = Directory.CreateTempSubdirectory("terrace-register-").FullName;
         string clientId;
@@ -36,7 +36,7 @@ public sealed class RegisterMgrTests(RealServer server)
     [InlineData(200, "{\"user\":\"u-7\"}", "")]
     [InlineData(200, "not json", "")]
     [InlineData(500, "{\"userId\":\"u-7\"}", "")]
-    public void Only_a_successful_answer_with_a_user_id_registers(int status, string answer, string expected)
+    public void OnlyASuccessfulAnswerWithAUserIdRegisters(int status, string answer, string expected)
     {
         using var listener = new LocalListener(status, answer);
         using var world = new ServicesWorld(listener.Url, listener.Url);

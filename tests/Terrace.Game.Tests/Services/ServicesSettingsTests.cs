@@ -6,7 +6,7 @@ namespace Terrace.Game.Tests.Services;
 public sealed class ServicesSettingsTests
 {
     [Fact]
-    public void Defaults_point_at_the_loopback_server_with_nothing_pinned()
+    public void DefaultsPointAtTheLoopbackServerWithNothingPinned()
     {
         var s = ServicesSettings.Load(null);
         Assert.Equal(["https://127.0.0.1:5443/func", "https://127.0.0.1:5443/func"], s.Urls("/func"));
@@ -15,7 +15,7 @@ public sealed class ServicesSettingsTests
     }
 
     [Fact]
-    public void File_then_environment_then_arguments_each_win_over_the_one_before()
+    public void FileThenEnvironmentThenArgumentsEachWinOverTheOneBefore()
     {
         var file = Path.Combine(Directory.CreateTempSubdirectory("terrace-settings-").FullName, "settings.json");
         File.WriteAllText(file, """
@@ -34,7 +34,7 @@ public sealed class ServicesSettingsTests
     }
 
     [Fact]
-    public void A_failed_dot_bound_below_one_is_refused()
+    public void AFailedDotBoundBelowOneIsRefused()
     {
         Assert.Throws<FormatException>(() => ServicesSettings.Load(null, null, ["services.maxFailedDots=0"]));
     }

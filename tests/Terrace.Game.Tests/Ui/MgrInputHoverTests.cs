@@ -11,7 +11,7 @@ namespace Terrace.Game.Tests.Ui;
 public class MgrInputHoverTests
 {
     [Fact]
-    public void The_mouse_coming_over_an_element_and_leaving_it_calls_its_enter_and_exit()
+    public void TheMouseComingOverAnElementAndLeavingItCallsItsEnterAndExit()
     {
         GameReset.All();
         var host = new HeadlessHost();
