@@ -36,12 +36,15 @@ internal static class ServerApp
 
         var settings = builder.Configuration.GetSection(ServerSettings.SectionName).Get<ServerSettings>() ?? new ServerSettings();
         var dataDir = settings.ResolveDataDir();
-        Directory.CreateDirectory(dataDir);
+        PrivateFile.CreateFolder(dataDir);
         var certificate = ServerCertificate.LoadOrCreate(dataDir, TimeProvider.System, out var certificateCreated);
         // Checked here so that a wildcard or a host name never reaches Kestrel unless remote listening is allowed.
         var listeners = ListenAddress.ParseAll(builder.Configuration[WebHostDefaults.ServerUrlsKey], settings.AllowRemote);
         // The endpoints are bound below; Kestrel would otherwise warn that they override the "urls" setting.
         builder.WebHost.UseSetting(WebHostDefaults.ServerUrlsKey, "");
+        var adminListeners = string.IsNullOrWhiteSpace(settings.AdminUrls) ? [] : ListenAddress.ParseAll(settings.AdminUrls, settings.AllowRemote);
+        var secret = ServerSecret.Load(settings.Secret, dataDir);
+        var dashboard = DashboardAccess.Load(settings.DashboardToken, dataDir, out var newDashboardToken);
         var descriptorLimit = DescriptorLimit.Read();
         var limits = settings.Connections;
         var maxConnections = limits.MaxConnections > 0 ? limits.MaxConnections : DescriptorLimit.DefaultMaxConnections(descriptorLimit);
@@ -58,12 +61,16 @@ internal static class ServerApp
             kestrel.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(Math.Max(1, limits.KeepAliveSeconds));
             kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(Math.Max(1, limits.RequestHeadersSeconds));
             var gate = kestrel.ApplicationServices.GetRequiredService<ConnectionGate>();
-            foreach (var listener in listeners)
-            {
+            void Bind(ListenAddress listener, List<ServerEndpoints.BoundEndpoint> into, bool admin) =>
                 kestrel.Listen(listener.Address, listener.Port, listen =>
                 {
-                    endpoints.Public.Add(new ServerEndpoints.BoundEndpoint(listen, listener.Https));
+                    into.Add(new ServerEndpoints.BoundEndpoint(listen, listener.Https));
                     listen.Use(gate.Wrap);
+                    if (admin)
+                    {
+                        listen.Use(AdminListener.Mark);
+                    }
+
                     if (listener.Https)
                     {
                         listen.UseHttps(https =>
@@ -73,6 +80,15 @@ internal static class ServerApp
                         });
                     }
                 });
+
+            foreach (var listener in listeners)
+            {
+                Bind(listener, endpoints.Public, admin: false);
+            }
+
+            foreach (var listener in adminListeners)
+            {
+                Bind(listener, endpoints.Admin, admin: true);
             }
         });
 
@@ -83,6 +99,10 @@ internal static class ServerApp
         builder.Services.AddSingleton(services => new RefusalLog(
             services.GetRequiredService<ILoggerFactory>(), services.GetRequiredService<TimeProvider>(), TimeSpan.FromSeconds(Math.Max(1, settings.RefusalLogSeconds))));
         builder.Services.AddSingleton(_ => certificate);
+        builder.Services.AddSingleton(secret);
+        builder.Services.AddSingleton<DeviceHasher>();
+        builder.Services.AddSingleton<DeviceToken>();
+        builder.Services.AddSingleton(dashboard);
         var store = EventStoreFactory.Create(settings.Database, dataDir);
         builder.Services.AddSingleton<IEventStore>(_ => store);
         AddRateLimiting(builder.Services, settings.RateLimit);
@@ -105,13 +125,37 @@ internal static class ServerApp
             "Server public key{Created}: spki-sha256-base64={SpkiSha256Base64} rsa-public-key-hex={KeyHex} spki-base64={SpkiBase64} spki-hex={SpkiHex}",
             certificateCreated ? " (new certificate)" : "", key.SpkiSha256Base64, key.KeyHex, key.SpkiBase64, key.SpkiHex);
 
+        if (newDashboardToken is not null)
+        {
+            // Shown this once: only its hash is kept, so a lost token is replaced by deleting that file.
+            log.LogWarning("Dashboard token (new, shown only now; only its hash is kept in {File}): {DashboardToken}",
+                DashboardAccess.HashFileName, newDashboardToken);
+        }
+
+        log.LogInformation("Dashboard: {Where}", adminListeners.Count > 0 ? "on the admin listener only" : "on the public listener, with its token");
+
         app.UseMiddleware<RejectionMiddleware>();
         app.UseRateLimiter();
         app.MapPost("/func", DotEndpoint.HandleAsync);
         app.MapPost("/register", RegisterEndpoint.HandleAsync);
         app.MapPost("/crash/report", CrashEndpoint.HandleAsync);
         app.MapMethods("/xpp/adca", [HttpMethods.Get, HttpMethods.Post], AdConfigEndpoint.Handle);
-        app.MapGet("/", DashboardPage.HandleAsync);
+        app.MapGet("/", DashboardPage.HandleAsync).AddEndpointFilter(async (invocation, next) =>
+        {
+            var http = invocation.HttpContext;
+            if (adminListeners.Count > 0 && !AdminListener.IsAdmin(http))
+            {
+                return Results.NotFound();
+            }
+
+            if (!dashboard.Allows(http))
+            {
+                http.Response.Headers.WWWAuthenticate = $"Basic realm=\"{DashboardAccess.Realm}\", charset=\"UTF-8\"";
+                return Results.Unauthorized();
+            }
+
+            return await next(invocation);
+        });
         return app;
     }
 

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text;
+using Terrace.Server.Security;
 using Terrace.Server.Tests.Support;
 
 namespace Terrace.Server.Tests;
@@ -29,7 +30,7 @@ public sealed class DotTests : IAsyncLifetime
         var rows = _server.Rows("SELECT event_name, body, received_at FROM dots");
         var row = Assert.Single(rows);
         Assert.Equal("21", row[0]);
-        Assert.Equal(dot, row[1]);
+        Assert.Equal(StoredForm(dot), row[1]);
         Assert.InRange(long.Parse(row[2]), before, after);
     }
 
@@ -87,7 +88,15 @@ public sealed class DotTests : IAsyncLifetime
         var row = Assert.Single(_server.Rows("SELECT event_name, client_id, body FROM dots"));
         Assert.Equal(eventName, row[0]);
         Assert.Equal("\"; DELETE FROM registrations; --", row[1]);
-        Assert.Equal(dot, row[2]);
+        Assert.Equal(StoredForm(dot), row[2]);
+    }
+
+    /// <summary>The dot as posted, with only its device id and device name replaced by their keyed hashes.</summary>
+    private string StoredForm(string dot)
+    {
+        var hasher = _server.Service<DeviceHasher>();
+        return dot.Replace("\"bundleId\":\"device-1\"", $"\"bundleId\":\"{hasher.Hash("device-1")}\"", StringComparison.Ordinal)
+            .Replace("\"deviceName\":\"box\"", $"\"deviceName\":\"{hasher.Hash("box")}\"", StringComparison.Ordinal);
     }
 
     [Fact]
@@ -104,7 +113,8 @@ public sealed class DotTests : IAsyncLifetime
             Assert.Equal(HttpStatusCode.OK, upload.StatusCode);
         }
 
-        using var page = await _server.Client.GetAsync("/");
+        using var admin = _server.AdminClient();
+        using var page = await admin.GetAsync("/");
         var html = await page.Content.ReadAsStringAsync();
 
         Assert.Equal(HttpStatusCode.OK, page.StatusCode);

@@ -41,7 +41,8 @@ public sealed class PostgresTests
             await using (var restarted = await RunningServer.StartAsync(folder.Path, settings))
             {
                 Assert.Equal(userId, await Register(restarted));
-                using var page = await restarted.Client.GetAsync("/");
+                using var admin = restarted.AdminClient();
+                using var page = await admin.GetAsync("/");
                 Assert.Contains("x&#39;); DROP TABLE dots; --", await page.Content.ReadAsStringAsync());
             }
 

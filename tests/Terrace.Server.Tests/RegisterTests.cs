@@ -22,19 +22,26 @@ public sealed class RegisterTests : IAsyncLifetime
         + "\"osv\":\"Linux 6\",\"model\":\"Pixel\",\"deviceName\":\"ana@example.com\",\"gMemory\":512,\"memory\":4096,"
         + "\"bundleId\":\"" + deviceId + "\",\"screen\":\"1080*1920\"}";
 
-    private async Task<string> RegisterAsync(string description, HttpClient? client = null)
+    private async Task<string> RegisterAsync(string description, HttpClient? client = null) =>
+        (await RegisterWithSecretAsync(description, client)).UserId;
+
+    private async Task<(string UserId, string? Secret)> RegisterWithSecretAsync(string description, HttpClient? client = null)
     {
         using var response = await (client ?? _server.Client).PostAsync("/register", Posts.Json(description));
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         using var answer = JsonDocument.Parse(await response.Content.ReadAsStringAsync());
-        return answer.RootElement.GetProperty("userId").GetString()!;
+        var secret = answer.RootElement.TryGetProperty("deviceSecret", out var s) ? s.GetString() : null;
+        return (answer.RootElement.GetProperty("userId").GetString()!, secret);
     }
+
+    private static string WithSecret(string description, string secret) =>
+        description.TrimEnd('}') + ",\"deviceSecret\":\"" + secret + "\"}";
 
     [Fact]
     public async Task OneDeviceGetsOneIdAndAnotherDeviceAnother()
     {
-        var first = await RegisterAsync(Description("device-aaaa-1111"));
-        var again = await RegisterAsync(Description("device-aaaa-1111"));
+        var (first, secret) = await RegisterWithSecretAsync(Description("device-aaaa-1111"));
+        var again = await RegisterAsync(WithSecret(Description("device-aaaa-1111"), secret!));
         var other = await RegisterAsync(Description("device-bbbb-2222"));
         var otherPackage = await RegisterAsync(Description("device-aaaa-1111", "com.example.other"));
 
@@ -47,14 +54,46 @@ public sealed class RegisterTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task RacingRegistrationsOfOneDeviceAgreeOnOneId()
+    public async Task RacingFirstRegistrationsOfOneDeviceMakeOneRecordAndOneSecret()
     {
         var clients = Enumerable.Range(0, 12).Select(_ => _server.CreateClient()).ToList();
-        var ids = await Task.WhenAll(clients.Select(client => RegisterAsync(Description("device-race"), client)));
+        var statuses = await Task.WhenAll(clients.Select(async client =>
+        {
+            using var response = await client.PostAsync("/register", Posts.Json(Description("device-race")));
+            return response.StatusCode;
+        }));
         clients.ForEach(client => client.Dispose());
 
-        Assert.Single(ids.Distinct());
+        Assert.Equal(1, statuses.Count(s => s == HttpStatusCode.OK));
+        Assert.All(statuses.Where(s => s != HttpStatusCode.OK), s => Assert.Equal(HttpStatusCode.Forbidden, s));
         Assert.Equal(1, _server.Count("SELECT COUNT(*) FROM registrations"));
+    }
+
+    [Fact]
+    public async Task KnowingADeviceIdIsNotEnoughToTakeOverItsRegistration()
+    {
+        var (userId, secret) = await RegisterWithSecretAsync(Description("device-victim"));
+        var (_, otherSecret) = await RegisterWithSecretAsync(Description("device-attacker"));
+        Assert.False(string.IsNullOrEmpty(secret));
+
+        var forged = Description("device-victim").Replace("Pixel", "Evil", StringComparison.Ordinal);
+        foreach (var attempt in new[] { forged, WithSecret(forged, otherSecret!), WithSecret(forged, userId + ".AAAA"), WithSecret(forged, "") })
+        {
+            using var response = await _server.Client.PostAsync("/register", Posts.Json(attempt));
+            Assert.Equal(HttpStatusCode.Forbidden, response.StatusCode);
+            var text = await response.Content.ReadAsStringAsync();
+            Assert.Contains("deviceSecret", text);
+            Assert.DoesNotContain(userId, text);
+        }
+
+        Assert.Equal(2, _server.Count("SELECT COUNT(*) FROM registrations"));
+        var row = _server.Rows("SELECT model, times FROM registrations WHERE user_id = '" + userId + "'").Single();
+        Assert.Equal(["Pixel", "1"], row);
+
+        var (again, noNewSecret) = await RegisterWithSecretAsync(WithSecret(Description("device-victim").Replace("Pixel", "Pixel 9", StringComparison.Ordinal), secret!));
+        Assert.Equal(userId, again);
+        Assert.Null(noNewSecret);
+        Assert.Equal(["Pixel 9", "2"], _server.Rows("SELECT model, times FROM registrations WHERE user_id = '" + userId + "'").Single());
     }
 
     [Fact]
@@ -64,6 +103,7 @@ public sealed class RegisterTests : IAsyncLifetime
 
         var stored = string.Join("|", _server.Rows("SELECT * FROM registrations").Single());
         Assert.DoesNotContain("device-secret-9876", stored);
+        Assert.DoesNotContain("ana@example.com", stored);
         Assert.Contains("Pixel", stored);
         Assert.DoesNotContain(_server.Logs.Lines, line => line.Contains("device-secret-9876") || line.Contains("ana@example.com"));
     }

@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.WebUtilities;
 using Microsoft.Extensions.Options;
 using Microsoft.Net.Http.Headers;
+using Terrace.Server.Security;
 using Terrace.Server.Settings;
 using Terrace.Server.Storage;
 
@@ -22,7 +23,7 @@ internal static class CrashEndpoint
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     public static async Task<IResult> HandleAsync(
-        HttpContext context, IEventStore store, IOptionsMonitor<ServerSettings> settings, TimeProvider clock, ILogger<IntakeLog> logger)
+        HttpContext context, IEventStore store, IOptionsMonitor<ServerSettings> settings, TimeProvider clock, ILogger<IntakeLog> logger, DeviceHasher hasher)
     {
         var cancel = context.RequestAborted;
         var limits = settings.CurrentValue;
@@ -84,6 +85,7 @@ internal static class CrashEndpoint
             throw new RequestRejectedException(StatusCodes.Status400BadRequest, "crash file is empty");
         }
 
+        report = DeviceFields.HashReport(report, hasher);
         var (kind, firstLine) = Summarise(report);
         var id = await store.AddCrashAsync(new CrashRecord(clock.GetUtcNow(), kind, firstLine, report), cancel);
         logger.LogInformation("Crash report {CrashId} stored: {Kind}, {Bytes} bytes", id, kind, text.Length);

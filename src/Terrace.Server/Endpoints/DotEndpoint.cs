@@ -1,18 +1,19 @@
 using System.Text;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Options;
+using Terrace.Server.Security;
 using Terrace.Server.Settings;
 using Terrace.Server.Storage;
 
 namespace Terrace.Server.Endpoints;
 
-/// <summary>POST "/func": one event dot, kept as posted together with its event id and arrival time.</summary>
+/// <summary>POST "/func": one event dot, kept as posted (device id and name hashed) together with its event id and arrival time.</summary>
 internal static class DotEndpoint
 {
     public const int MaxEventNameLength = 64;
 
     public static async Task<IResult> HandleAsync(
-        HttpContext context, IEventStore store, IOptionsMonitor<ServerSettings> settings, TimeProvider clock, ILogger<IntakeLog> logger)
+        HttpContext context, IEventStore store, IOptionsMonitor<ServerSettings> settings, TimeProvider clock, ILogger<IntakeLog> logger, DeviceHasher hasher)
     {
         var cancel = context.RequestAborted;
         var (raw, document) = await RequestBody.ReadJsonObjectAsync(context, settings.CurrentValue.MaxJsonBytes, cancel);
@@ -31,7 +32,7 @@ internal static class DotEndpoint
             }
 
             var clientId = RequestBody.Clip(RequestBody.StringMember(root, "clientId"), 128);
-            var id = await store.AddDotAsync(new DotRecord(clock.GetUtcNow(), eventName, clientId, Encoding.UTF8.GetString(raw)), cancel);
+            var id = await store.AddDotAsync(new DotRecord(clock.GetUtcNow(), eventName, clientId, Encoding.UTF8.GetString(DeviceFields.Hash(raw, hasher))), cancel);
             logger.LogDebug("Dot {DotId} stored: event {EventName}, {Bytes} bytes", id, eventName, raw.Length);
             return Results.Json(new { ok = true });
         }

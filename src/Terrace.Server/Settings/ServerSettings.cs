@@ -14,6 +14,15 @@ internal sealed class ServerSettings
     /// <summary>Allows listening on addresses other than loopback; off unless asked for.</summary>
     public bool AllowRemote { get; set; }
 
+    /// <summary>Where the dashboard answers; empty puts it on the public listener (still behind its token).</summary>
+    public string? AdminUrls { get; set; } = "https://127.0.0.1:5444";
+
+    /// <summary>The dashboard's token; empty means one made at first start, printed once, kept as a hash.</summary>
+    public string? DashboardToken { get; set; }
+
+    /// <summary>The key behind device hashes and device secrets; empty means a key file in the data folder. Servers sharing a database need the same.</summary>
+    public string? Secret { get; set; }
+
     public int MaxJsonBytes { get; set; } = 64 * 1024;
 
     public int MaxCrashUploadBytes { get; set; } = 1024 * 1024;

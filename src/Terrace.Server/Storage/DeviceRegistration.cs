@@ -1,8 +1,9 @@
 namespace Terrace.Server.Storage;
 
 /// <summary>
-/// A registration request. <see cref="DeviceKey"/> is a hash of the device identity, never the
-/// identifier itself; <see cref="NewUserId"/> is used only when the device is not known yet.
+/// A registration request. <see cref="DeviceKey"/> is a keyed hash of the device identity, never the
+/// identifier itself (<see cref="LegacyDeviceKey"/> is the unkeyed hash older rows were stored under);
+/// <see cref="NewUserId"/> is used only when the device is not known yet.
 /// </summary>
 internal sealed record DeviceRegistration(
     string DeviceKey,
@@ -11,4 +12,5 @@ internal sealed record DeviceRegistration(
     string Model,
     string Os,
     string Language,
-    string Description);
+    string Description,
+    string? LegacyDeviceKey = null);

@@ -7,8 +7,11 @@ internal interface IEventStore
 
     Task<long> AddDotAsync(DotRecord dot, CancellationToken cancellationToken);
 
-    /// <summary>Registers a device, or finds it again; returns the user id it holds.</summary>
-    Task<string> RegisterAsync(DeviceRegistration registration, CancellationToken cancellationToken);
+    /// <summary>
+    /// Registers a new device, or updates a known one when <paramref name="provenUserId"/> (from its
+    /// device secret) is the user id it holds; a known device without that proof is left unchanged.
+    /// </summary>
+    Task<RegistrationResult> RegisterAsync(DeviceRegistration registration, string? provenUserId, CancellationToken cancellationToken);
 
     Task<long> AddCrashAsync(CrashRecord crash, CancellationToken cancellationToken);
 

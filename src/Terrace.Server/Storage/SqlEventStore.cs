@@ -94,25 +94,51 @@ internal abstract class SqlEventStore : IEventStore
             cancellationToken,
             ("@t", dot.ReceivedAt.ToUnixTimeMilliseconds()), ("@e", dot.EventName), ("@c", dot.ClientId), ("@b", dot.Body)));
 
-    public Task<string> RegisterAsync(DeviceRegistration registration, CancellationToken cancellationToken) =>
-        // One statement, so two requests of one device racing each other still agree on the id.
-        WriteAsync(async connection => Convert.ToString(await ScalarAsync(connection, null,
-            """
-            INSERT INTO registrations (device_key, user_id, first_seen, last_seen, times, model, os, lang, description)
-            VALUES (@k, @u, @t, @t, 1, @m, @o, @l, @d)
-            ON CONFLICT (device_key) DO UPDATE SET
-                last_seen = excluded.last_seen,
-                times = registrations.times + 1,
-                model = excluded.model,
-                os = excluded.os,
-                lang = excluded.lang,
-                description = excluded.description
-            RETURNING user_id
-            """,
-            cancellationToken,
-            ("@k", registration.DeviceKey), ("@u", registration.NewUserId), ("@t", registration.At.ToUnixTimeMilliseconds()),
-            ("@m", registration.Model), ("@o", registration.Os), ("@l", registration.Language), ("@d", registration.Description)))!,
-            cancellationToken);
+    public Task<RegistrationResult> RegisterAsync(DeviceRegistration registration, string? provenUserId, CancellationToken cancellationToken) =>
+        WriteAsync(async connection =>
+        {
+            if (registration.LegacyDeviceKey is { } legacy)
+            {
+                // Rows made before device keys were keyed hashes move to the keyed form when their device comes back.
+                await ExecuteAsync(connection, null,
+                    "UPDATE registrations SET device_key = @k WHERE device_key = @old AND NOT EXISTS (SELECT 1 FROM registrations WHERE device_key = @k)",
+                    cancellationToken, ("@k", registration.DeviceKey), ("@old", legacy));
+            }
+
+            // One statement decides who is first, so two requests of one new device racing each other cannot both create it.
+            var created = await ScalarAsync(connection, null,
+                """
+                INSERT INTO registrations (device_key, user_id, first_seen, last_seen, times, model, os, lang, description)
+                VALUES (@k, @u, @t, @t, 1, @m, @o, @l, @d)
+                ON CONFLICT (device_key) DO NOTHING
+                RETURNING user_id
+                """,
+                cancellationToken,
+                ("@k", registration.DeviceKey), ("@u", registration.NewUserId), ("@t", registration.At.ToUnixTimeMilliseconds()),
+                ("@m", registration.Model), ("@o", registration.Os), ("@l", registration.Language), ("@d", registration.Description));
+            if (created is not null and not DBNull)
+            {
+                return new RegistrationResult(Convert.ToString(created, System.Globalization.CultureInfo.InvariantCulture)!, RegistrationOutcome.Created);
+            }
+
+            if (provenUserId is null)
+            {
+                return new RegistrationResult(null, RegistrationOutcome.SecretRequired);
+            }
+
+            var updated = await ScalarAsync(connection, null,
+                """
+                UPDATE registrations SET last_seen = @t, times = times + 1, model = @m, os = @o, lang = @l, description = @d
+                WHERE device_key = @k AND user_id = @u
+                RETURNING user_id
+                """,
+                cancellationToken,
+                ("@k", registration.DeviceKey), ("@u", provenUserId), ("@t", registration.At.ToUnixTimeMilliseconds()),
+                ("@m", registration.Model), ("@o", registration.Os), ("@l", registration.Language), ("@d", registration.Description));
+            return updated is not null and not DBNull
+                ? new RegistrationResult(provenUserId, RegistrationOutcome.Updated)
+                : new RegistrationResult(null, RegistrationOutcome.SecretRequired);
+        }, cancellationToken);
 
     public Task<long> AddCrashAsync(CrashRecord crash, CancellationToken cancellationToken) =>
         WriteAsync(async connection => Convert.ToInt64(await ScalarAsync(connection, null,

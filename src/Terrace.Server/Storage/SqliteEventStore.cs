@@ -1,6 +1,7 @@
 using System.Data.Common;
 using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
+using Terrace.Server.Security;
 
 namespace Terrace.Server.Storage;
 
@@ -33,8 +34,13 @@ internal sealed class SqliteEventStore : SqlEventStore, IAsyncDisposable, IDispo
         _dotWriter = Task.Run(WriteDotsAsync);
     }
 
-    public static SqliteEventStore InFolder(string dataDir) =>
-        new(new SqliteConnectionStringBuilder { DataSource = Path.Combine(dataDir, "terrace.db") }.ToString());
+    public static SqliteEventStore InFolder(string dataDir)
+    {
+        var path = Path.Combine(dataDir, "terrace.db");
+        // Made here so it is the owner's only from the start; SQLite gives its journal files the same mode.
+        PrivateFile.Touch(path);
+        return new SqliteEventStore(new SqliteConnectionStringBuilder { DataSource = path }.ToString());
+    }
 
     protected override DbConnection CreateConnection() => new SqliteConnection(_connectionString);
 

@@ -19,8 +19,11 @@ public sealed partial class RunningServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
 
-    private RunningServer(WebApplication app, string dataDir, CapturedLogs logs, Uri baseAddress, string printedKey)
+    public const string DashboardToken = "test-dashboard-token";
+
+    private RunningServer(WebApplication app, string dataDir, CapturedLogs logs, Uri baseAddress, Uri? adminAddress, string printedKey)
     {
+        AdminAddress = adminAddress;
         _app = app;
         DataDir = dataDir;
         Logs = logs;
@@ -39,6 +42,17 @@ public sealed partial class RunningServer : IAsyncDisposable
 
     public HttpClient Client { get; }
 
+    /// <summary>The dashboard's listener, when it has one of its own.</summary>
+    public Uri? AdminAddress { get; }
+
+    /// <summary>A client of the dashboard's listener that sends the dashboard token.</summary>
+    public HttpClient AdminClient()
+    {
+        var client = CreateClient(AdminAddress ?? BaseAddress);
+        client.DefaultRequestHeaders.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", DashboardToken);
+        return client;
+    }
+
     /// <summary>The certificates the pinned clients were shown, in order.</summary>
     public List<X509Certificate2> PresentedCertificates { get; } = [];
 
@@ -51,22 +65,29 @@ public sealed partial class RunningServer : IAsyncDisposable
             ["--urls", "https://127.0.0.1:0", "--data-dir", dataDir],
             builder =>
             {
+                builder.Configuration.AddInMemoryCollection(new Dictionary<string, string?>
+                {
+                    ["Terrace:AdminUrls"] = "https://127.0.0.1:0",
+                    ["Terrace:DashboardToken"] = DashboardToken,
+                });
                 builder.Configuration.AddInMemoryCollection(settings ?? new Dictionary<string, string?>());
                 builder.Logging.ClearProviders();
                 builder.Logging.SetMinimumLevel(LogLevel.Debug);
                 builder.Logging.AddProvider(logs);
             });
         await app.StartAsync();
-        var address = app.Services.GetRequiredService<ServerEndpoints>().Public[0].Url;
+        var endpoints = app.Services.GetRequiredService<ServerEndpoints>();
+        var address = endpoints.Public[0].Url;
+        var admin = endpoints.Admin.Count > 0 ? endpoints.Admin[0].Url : null;
         var keyLine = logs.Lines.Single(line => line.Contains("Server public key", StringComparison.Ordinal));
         var key = PrintedKeyPattern().Match(keyLine).Groups[1].Value;
-        return new RunningServer(app, dataDir, logs, address, key);
+        return new RunningServer(app, dataDir, logs, address, admin, key);
     }
 
     public T Service<T>()
         where T : notnull => _app.Services.GetRequiredService<T>();
 
-    public HttpClient CreateClient()
+    public HttpClient CreateClient(Uri? baseAddress = null)
     {
         var handler = new SocketsHttpHandler
         {
@@ -91,7 +112,7 @@ public sealed partial class RunningServer : IAsyncDisposable
                 },
             },
         };
-        return new HttpClient(handler) { BaseAddress = BaseAddress, Timeout = TimeSpan.FromSeconds(30) };
+        return new HttpClient(handler) { BaseAddress = baseAddress ?? BaseAddress, Timeout = TimeSpan.FromSeconds(30) };
     }
 
     public long Count(string sql, params (string Name, object Value)[] parameters) => Convert.ToInt64(Scalar(sql, parameters));
