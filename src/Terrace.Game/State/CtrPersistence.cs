@@ -18,6 +18,9 @@ public sealed class CtrPersistence : SingleMono<CtrPersistence>
     public const string skillKey = "NewKey_ModelSkill";
     public const string confKey = "NewKey_ModelConf";
     public const string timeKey = "NewKey_DateTimeNow";
+
+    /// <summary>The same time as Unix seconds on UTC; preferred, because the local value moves with zones and daylight saving.</summary>
+    public const string utcTimeKey = "NewKey_DateTimeUtc";
     public const string notationKey = "NewKey_Notation";
     public const string volumeKey = "NewKey_Volume";
 
@@ -64,7 +67,7 @@ public sealed class CtrPersistence : SingleMono<CtrPersistence>
             case notationKey: SaveNotation(); break;
             case volumeKey: SaveVolume(); break;
             default:
-                Prefs.SetString(timeKey, DateTimeConvert.Format(Now()));
+                WriteSaveTime();
                 SaveModels();
                 Prefs.Flush();
                 break;
@@ -86,18 +89,34 @@ public sealed class CtrPersistence : SingleMono<CtrPersistence>
     public static void SaveVolume() => Prefs.SetString(volumeKey, ModelConfs.VolumeStr);
     public static void SaveSkill() => Prefs.SetString(skillKey, ModelSkills.instance.SkillStr);
 
-    private static double Now()
+    /// <summary>
+    /// The time of the last full save, as UTC and as the older local value, unless the stored time is
+    /// later than now: the clock was set back, and replacing the later time with the earlier one would pay
+    /// the same time away again once the clock is set forward.
+    /// </summary>
+    private static void WriteSaveTime()
+    {
+        if (SecondsSinceSave() < 0) return;
+        var now = World.Current.Clock.GetUtcNow();
+        Prefs.SetString(utcTimeKey, DateTimeConvert.Format(DateTimeConvert.UnixSeconds(now)));
+        Prefs.SetString(timeKey, DateTimeConvert.Format(DateTimeConvert.ConvertDateTimeInt(now, World.Current.Clock.LocalTimeZone)));
+    }
+
+    /// <summary>Seconds from the last full save to now, from the UTC value when there is one; NaN when unknown.</summary>
+    private static double SecondsSinceSave()
     {
         var clock = World.Current.Clock;
-        return DateTimeConvert.ConvertDateTimeInt(clock.GetUtcNow(), clock.LocalTimeZone);
+        var now = clock.GetUtcNow();
+        if (DateTimeConvert.TryParse(GetStr(utcTimeKey), out var utc)) return DateTimeConvert.UnixSeconds(now) - utc;
+        // A save of an older version: its local wall-clock value against the local clock, as that version counted.
+        if (DateTimeConvert.TryParse(GetStr(timeKey), out var local)) return DateTimeConvert.ConvertDateTimeInt(now, clock.LocalTimeZone) - local;
+        return double.NaN;
     }
 
     /// <summary>Seconds since the last full save: −1 when unknown or the clock went back, at most three days.</summary>
     public static long GetOfflineSeconds()
     {
-        var stored = GetStr(timeKey);
-        if (string.IsNullOrEmpty(stored) || !DateTimeConvert.TryParse(stored, out var then)) return -1;
-        var d = Now() - then;
+        var d = SecondsSinceSave();
         if (double.IsNaN(d) || d < 0) return -1;
         if (d >= MaxOfflineSeconds) return MaxOfflineSeconds;
         return (long)d;

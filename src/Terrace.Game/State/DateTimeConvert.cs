@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Terrace.Game.State;
 
-/// <summary>The stored time value: local wall-clock seconds since the local time of the Unix epoch.</summary>
+/// <summary>The stored time values: local wall-clock seconds since the local time of the Unix epoch (the older form), and UTC seconds.</summary>
 public static class DateTimeConvert
 {
     private static readonly DateTimeOffset Epoch = new(1970, 1, 1, 0, 0, 0, TimeSpan.Zero);
@@ -18,6 +18,9 @@ public static class DateTimeConvert
         return (local - localEpoch).TotalSeconds;
     }
 
+    /// <summary>Seconds, with fraction, since the Unix epoch on UTC: the same on every clock setting's zone.</summary>
+    public static double UnixSeconds(DateTimeOffset time) => (time - Epoch).TotalSeconds;
+
     /// <summary>Written culture-independently (15 significant digits), so a locale change cannot break it.</summary>
     public static string Format(double value) => value.ToString("G15", CultureInfo.InvariantCulture);
 
@@ -27,7 +30,17 @@ public static class DateTimeConvert
     /// </summary>
     public static bool TryParse(string text, out double value)
     {
+        // "NaN" and "Infinity" parse as numbers but are no time: read as unknown, so the next save replaces them.
+        if (ParseAny(text, out value) && double.IsFinite(value)) return true;
+        value = double.NaN;
+        return false;
+    }
+
+    private static bool ParseAny(string text, out double value)
+    {
         const NumberStyles styles = NumberStyles.Float;
+        value = double.NaN;
+        if (string.IsNullOrEmpty(text)) return false;
         if (double.TryParse(text, styles, CultureInfo.InvariantCulture, out value)) return true;
         if (text.IndexOf(',') >= 0 && text.IndexOf('.') < 0
             && double.TryParse(text.Replace(',', '.'), styles, CultureInfo.InvariantCulture, out value)) return true;

@@ -4,7 +4,7 @@ using System.Text.Json;
 
 namespace Terrace.Desktop.Tests.Play;
 
-/// <summary>Ten minutes paused in the real program: no game time passes, and the time away counts once on return.</summary>
+/// <summary>Time in the background in the real program: no game time passes, and the time away counts once on return.</summary>
 public sealed class PausePlayTests
 {
     private const string Popup = "UIRoot/PopCanvas/OfflineBonus_Popup(Clone)";
@@ -47,5 +47,15 @@ public sealed class PausePlayTests
         Assert.True(back.IsActive(Popup), "the offline popup is not offered after 600 s away");
         var bonus = Tables.Times(Tables.Times(Tables.Times(speed, 0.1f), away), 1f + Tables.OfflinePercent(1) * 0.01f);
         Assert.Equal(Tables.Short(bonus), back.Text(Popup + "/Information_Text"));
+    }
+
+    [Fact]
+    public void Setting_the_clock_back_and_forward_again_pays_the_offline_bonus_once()
+    {
+        var dumps = ScriptedPlay.Run("clock-toggle.txt", Game);
+        Assert.Equal(3, dumps.Length);
+        Assert.True(dumps[0].IsActive(Popup), "no offline bonus after eight hours away");
+        Assert.False(dumps[1].IsActive(Popup), "a bonus after the clock went back");
+        Assert.False(dumps[2].IsActive(Popup), "the same eight hours paid twice");
     }
 }

@@ -14,11 +14,11 @@ internal sealed class GameWorld : IDisposable
     public PreferenceStore Prefs { get; private set; }
     public string DataFolder { get; }
 
-    public GameWorld(bool loadTables = true, DateTimeOffset? start = null, string? dataFolder = null)
+    public GameWorld(bool loadTables = true, DateTimeOffset? start = null, string? dataFolder = null, TimeZoneInfo? zone = null)
     {
         GameReset.All();
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("terrace-test-").FullName;
-        Host = new HeadlessHost(start ?? Start);
+        Host = new HeadlessHost(start ?? Start, zone);
         Prefs = new PreferenceStore(DataFolder);
         Host.World.Services.Set(Prefs);
         if (loadTables) LoadShippedTables();
