@@ -1,10 +1,12 @@
 using System.Diagnostics;
+using Terrace.Engine.Runtime;
 
 namespace Terrace.Engine.Logging;
 
 /// <summary>
-/// The engine's log. Every message goes to the sink (stderr by default) and to
-/// <see cref="MessageReceived"/>, which the crash reporter listens to.
+/// The engine's log. Every message goes to the sink (stderr by default) at once and to
+/// <see cref="MessageReceived"/>, which the crash reporter listens to, on the current world's main
+/// thread (lines from other threads are posted to it).
 /// </summary>
 public static class Log
 {
@@ -37,6 +39,16 @@ public static class Log
             try { Sink(kind, kind == LogKind.Exception ? message + Environment.NewLine + stackTrace : message); }
             catch (IOException) { }
         }
+        if (MessageReceived == null) return;
+        // Listeners touch the game (the crash reporter builds a request), so a line from another
+        // thread reaches them on the world's main thread, at the start of its next frame.
+        var world = World.CurrentOrNull;
+        if (world != null && !world.IsMainThread) world.Post(() => Deliver(message, stackTrace, kind));
+        else Deliver(message, stackTrace, kind);
+    }
+
+    private static void Deliver(string message, string stackTrace, LogKind kind)
+    {
         var handlers = MessageReceived;
         if (handlers == null) return;
         foreach (var handler in handlers.GetInvocationList())

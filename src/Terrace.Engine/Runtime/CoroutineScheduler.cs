@@ -17,6 +17,7 @@ public sealed class CoroutineScheduler
 
     internal Coroutine Start(Behaviour owner, IEnumerator routine)
     {
+        _engine.CheckMainThread("A routine was started");
         var c = new Coroutine(owner, routine);
         if (!owner.IsActiveAndEnabled)
         {
@@ -31,6 +32,7 @@ public sealed class CoroutineScheduler
 
     internal void Stop(Coroutine c)
     {
+        _engine.CheckMainThread("A routine was stopped");
         if (c.IsFinished) return;
         c.IsFinished = true;
         _hasFinished = true;

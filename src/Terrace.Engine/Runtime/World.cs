@@ -19,7 +19,7 @@ public sealed partial class World
     {
         Clock = clock ?? TimeProvider.System;
         Coroutines = new CoroutineScheduler(this);
-        Tweens = new TweenRunner();
+        Tweens = new TweenRunner(() => CheckMainThread("A tween was made"));
         Current = this;
         OnCreated();
     }
@@ -34,6 +34,9 @@ public sealed partial class World
     private static World? _current;
 
     public static bool HasCurrent => _current != null;
+
+    /// <summary>The current world, or null before the first is made.</summary>
+    public static World? CurrentOrNull => _current;
 
     /// <summary>Makes this engine the one new objects and the facades use.</summary>
     public void MakeCurrent() => Current = this;
@@ -63,12 +66,14 @@ public sealed partial class World
     public bool HasFocus { get; private set; } = true;
 
     /// <summary>
-    /// One frame: input, Start of new components, Update, routines, tweens, LateUpdate, layout, the draw
-    /// list, then routines waiting for the end of the frame.
+    /// One frame: work posted from other threads, input, Start of new components, Update, routines,
+    /// tweens, LateUpdate, layout, the draw list, then routines waiting for the end of the frame.
     /// </summary>
     public void Step(float realDelta)
     {
+        Volatile.Write(ref _mainThread, Environment.CurrentManagedThreadId);
         MakeCurrent();
+        RunPosted();
         Time.Advance(realDelta);
         OnInputPhase();
         RunStarts();

@@ -19,6 +19,7 @@ public sealed class GameObject : EngineObject
 
     private GameObject(string name, Transform? parent, World world, bool inScene)
     {
+        if (inScene && world.OffMainThread) World.ThrowOffMainThread($"Scene object \"{name}\" was made");
         Name = name;
         World = world;
         InScene = inScene && (parent == null || parent.GameObject.InScene);
@@ -55,6 +56,7 @@ public sealed class GameObject : EngineObject
     public void SetActive(bool value)
     {
         if (_activeSelf == value || IsDestroyed) return;
+        if (InScene && World.OffMainThread) World.ThrowOffMainThread($"\"{Name}\" was shown or hidden");
         var was = ActiveInHierarchy;
         _activeSelf = value;
         OnHierarchyActiveChanged(was);
@@ -100,6 +102,7 @@ public sealed class GameObject : EngineObject
     private Component AddComponent(Component component)
     {
         if (component is Transform) throw new InvalidOperationException("An object has exactly one Transform");
+        if (InScene && World.OffMainThread) World.ThrowOffMainThread($"A {component.GetType().Name} was added to \"{Name}\"");
         component.Attach(this);
         _components.Add(component);
         if (component is Behaviour b && ActiveInHierarchy) World.Activate(b);
@@ -151,6 +154,7 @@ public sealed class GameObject : EngineObject
     public void Destroy()
     {
         if (IsDestroyed) return;
+        if (InScene && World.OffMainThread) World.ThrowOffMainThread($"\"{Name}\" was destroyed");
         if (ActiveInHierarchy) Propagate(false, changed: true);
         DestroyTree();
         Transform.Detach();

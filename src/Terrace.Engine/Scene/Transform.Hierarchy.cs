@@ -1,3 +1,5 @@
+using Terrace.Engine.Runtime;
+
 namespace Terrace.Engine.Scene;
 
 public sealed partial class Transform
@@ -9,6 +11,7 @@ public sealed partial class Transform
     public void SetParent(Transform? parent, bool worldPositionStays = false)
     {
         if (ReferenceEquals(parent, _parent)) return;
+        if (GameObject.InScene && GameObject.World.OffMainThread) World.ThrowOffMainThread($"\"{Name}\" was moved to another parent");
         for (var t = parent; t != null; t = t._parent)
             if (ReferenceEquals(t, this)) throw new InvalidOperationException($"Cannot parent \"{Name}\" under its own child");
         var world = worldPositionStays ? Position : default;

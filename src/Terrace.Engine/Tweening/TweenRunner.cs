@@ -13,6 +13,10 @@ public sealed class TweenRunner
     private readonly List<Tween> _tweens = new(256);
     private readonly List<Tween> _added = new(32);
     private bool _updating;
+    private readonly Action? _checkThread;
+
+    /// <param name="checkThread">Called whenever a tween is made (the owning world's thread check).</param>
+    public TweenRunner(Action? checkThread = null) => _checkThread = checkThread;
 
     /// <summary>Top-level tweens that are still alive.</summary>
     public int Count => CountActive(_tweens) + CountActive(_added);
@@ -119,6 +123,7 @@ public sealed class TweenRunner
 
     private T Add<T>(T tween) where T : Tween
     {
+        _checkThread?.Invoke();
         (_updating ? _added : _tweens).Add(tween);
         return tween;
     }

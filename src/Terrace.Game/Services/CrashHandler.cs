@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Text.Json.Nodes;
 using Terrace.Engine.Logging;
 using Terrace.Engine.Scene;
@@ -9,7 +8,8 @@ namespace Terrace.Game.Services;
 
 /// <summary>
 /// Reports errors, assertions and exceptions that reach the engine's log, and exceptions nothing
-/// caught, to the crash server: once per distinct stack trace per run.
+/// caught, to the crash server: once per distinct stack trace per run. Lines logged on other threads
+/// reach it through the world's main-thread queue (see <see cref="Log"/>).
 /// </summary>
 public sealed class CrashHandler : Behaviour
 {
@@ -28,8 +28,6 @@ public sealed class CrashHandler : Behaviour
     public List<string> urls = new();
     public string content = "";
 
-    // Unobserved task exceptions arrive on the finaliser thread; they are reported from Update.
-    private readonly ConcurrentQueue<(string Condition, string StackTrace)> _fromOtherThreads = new();
     private bool _subscribed;
 
     static CrashHandler() => GameReset.Register(() =>
@@ -53,11 +51,6 @@ public sealed class CrashHandler : Behaviour
         Log.MessageReceived -= LogCallback;
         _subscribed = false;
         if (_active == this) _active = null;
-    }
-
-    protected override void Update()
-    {
-        while (_fromOtherThreads.TryDequeue(out var report)) LogCallback(report.Condition, report.StackTrace, LogKind.Exception);
     }
 
     public void LogCallback(string condition, string stackTrace, LogKind kind)
@@ -105,8 +98,13 @@ public sealed class CrashHandler : Behaviour
         AppDomain.CurrentDomain.UnhandledException += (_, e) => OnUnhandled(e.ExceptionObject as Exception);
         TaskScheduler.UnobservedTaskException += (_, e) =>
         {
+            // These arrive on the finaliser thread; the report is made on the main thread.
             var exception = e.Exception.InnerExceptions.Count == 1 ? e.Exception.InnerExceptions[0] : e.Exception;
-            _active?._fromOtherThreads.Enqueue(($"{exception.GetType().Name}: {exception.Message}", exception.StackTrace ?? ""));
+            if (_active is not { } handler) return;
+            handler.GameObject.World.Post(() =>
+            {
+                if (handler.IsAlive) handler.LogCallback($"{exception.GetType().Name}: {exception.Message}", exception.StackTrace ?? "", LogKind.Exception);
+            });
         };
     }
 

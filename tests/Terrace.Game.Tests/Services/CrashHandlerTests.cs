@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Terrace.Engine.Logging;
 using Terrace.Engine.Net;
+using Terrace.Engine.Platform.Ads;
 using Terrace.Engine.Scene;
 using Terrace.Game.Services;
 
@@ -91,5 +92,44 @@ public sealed class CrashHandlerTests : IDisposable
         _world.Game.Host.Step();
         Log.Write(LogKind.Error, "after", "at C()");
         Assert.Empty(Reports());
+    }
+
+    [Fact]
+    public void Exceptions_logged_on_a_worker_and_on_the_ad_thread_are_reported_on_the_main_thread_in_the_next_frame()
+    {
+        var world = _world.Game.Host.World;
+        var mainThread = Environment.CurrentManagedThreadId;
+        var heardOn = new List<int>();
+        var listenerFailures = new List<string>();
+        Log.MessageReceived += (_, _, kind) =>
+        {
+            if (kind == LogKind.Exception) heardOn.Add(Environment.CurrentManagedThreadId);
+        };
+        Log.Sink = (_, line) =>
+        {
+            if (line.StartsWith("Log listener failed", StringComparison.Ordinal)) listenerFailures.Add(line);
+        };
+        using var ads = AdNetworks.Create(new AdsSettings(), manualCallbacks: true);
+        var roots = world.RootCount;
+
+        var worker = new Thread(() => Log.Exception(Caught(() => Throw("from a worker"))));
+        worker.Start();
+        worker.Join();
+        ads.Callbacks.Post(() => Log.Exception(Caught(() => Throw("from the ad thread"))));
+        Assert.Equal(1, ads.Callbacks.DeliverAll());
+
+        // Nothing of the game ran on those threads: no request object, no routine, no listener call.
+        Assert.Empty(heardOn);
+        Assert.Null(world.Find(HttpUtil.ObjectName, includeInactive: true));
+        Assert.Equal(0, world.Coroutines.Count);
+        Assert.Equal(roots, world.RootCount);
+
+        _world.Game.Host.Step();
+
+        Assert.Equal([mainThread, mainThread], heardOn);
+        Assert.NotNull(world.Find(HttpUtil.ObjectName, includeInactive: true));
+        Assert.Equal(["InvalidOperationException: from a worker", "InvalidOperationException: from the ad thread"],
+            Reports().Select(r => (string)r["condition"]!).Order());
+        Assert.Empty(listenerFailures);
     }
 }
