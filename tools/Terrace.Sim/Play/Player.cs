@@ -17,8 +17,8 @@ public sealed class Player(Strategy strategy, GardenSession session, PlayerStats
     public const int ButtonFrames = 30;
     public const int PopupFrames = 60;
     public const int UnlockFrames = 120;
-    /// <summary>A rewarded video with its closing.</summary>
-    public const int VideoFrames = 30 * GardenSession.FramesPerSecond;
+    /// <summary>A rewarded video with its closing: the longest the stand-in networks show is 20 s.</summary>
+    public const int VideoFrames = 20 * GardenSession.FramesPerSecond;
 
     private static readonly string[] BuyableSkills = [ModelSkills.rain, ModelSkills.energy, ModelSkills.offlineskill];
     private static readonly string[] TimedSkills = [ModelSkills.rain, ModelSkills.energy];
