@@ -136,6 +136,7 @@ internal static class ServerApp
 
         app.UseMiddleware<RejectionMiddleware>();
         app.UseRateLimiter();
+        app.MapGet("/healthz", HealthEndpoint.HandleAsync);
         app.MapPost("/func", DotEndpoint.HandleAsync);
         app.MapPost("/register", RegisterEndpoint.HandleAsync);
         app.MapPost("/crash/report", CrashEndpoint.HandleAsync);

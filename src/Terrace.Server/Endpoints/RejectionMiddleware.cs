@@ -1,11 +1,15 @@
+using System.Data.Common;
 using Microsoft.AspNetCore.Http;
 using Terrace.Server.Hosting;
+using Terrace.Server.Storage;
 
 namespace Terrace.Server.Endpoints;
 
 /// <summary>Turns refused input, ours or Kestrel's (a body over its limit), into a status and a short plain-text reason.</summary>
-internal sealed class RejectionMiddleware(RequestDelegate next, RefusalLog refusals)
+internal sealed class RejectionMiddleware(RequestDelegate next, RefusalLog refusals, ILogger<RejectionMiddleware> logger)
 {
+    private int _storageFailuresLogged;
+
     public async Task InvokeAsync(HttpContext context)
     {
         try
@@ -16,10 +20,29 @@ internal sealed class RejectionMiddleware(RequestDelegate next, RefusalLog refus
         {
             await RejectAsync(context, ex.StatusCode, ex.Message);
         }
+        catch (StorageFailedException ex)
+        {
+            LogStorageFailure(ex);
+            await RejectAsync(context, StatusCodes.Status503ServiceUnavailable, "storage unavailable: " + ex.Message);
+        }
+        catch (DbException ex)
+        {
+            LogStorageFailure(ex);
+            await RejectAsync(context, StatusCodes.Status503ServiceUnavailable, "storage unavailable");
+        }
         catch (BadHttpRequestException ex)
         {
             var reason = ex.StatusCode == StatusCodes.Status413PayloadTooLarge ? "request body too large" : "bad request";
             await RejectAsync(context, ex.StatusCode, reason);
+        }
+    }
+
+    // The first failure is logged in full; the rest are counted with the other refusals.
+    private void LogStorageFailure(Exception ex)
+    {
+        if (Interlocked.Exchange(ref _storageFailuresLogged, 1) == 0)
+        {
+            logger.LogError(ex, "Storage failed, writes are refused with 503 until it is mended and the server restarted: {Reason}", ex.Message);
         }
     }
 

@@ -5,6 +5,9 @@ internal interface IEventStore
 {
     Task MigrateAsync(CancellationToken cancellationToken);
 
+    /// <summary>Whether writes can be kept: null when they can, else why not.</summary>
+    Task<string?> CheckAsync(CancellationToken cancellationToken);
+
     Task<long> AddDotAsync(DotRecord dot, CancellationToken cancellationToken);
 
     /// <summary>

@@ -16,7 +16,37 @@ internal abstract class SqlEventStore : IEventStore
         _dialect = dialect;
     }
 
+    private volatile string? _failure;
+
     public SqlDialect Dialect => _dialect;
+
+    /// <summary>Set once the store has found it can no longer keep writes; every write is refused from then on.</summary>
+    protected string? Failure => _failure;
+
+    protected StorageFailedException Fail(string reason)
+    {
+        _failure ??= reason;
+        return new StorageFailedException(_failure);
+    }
+
+    public virtual async Task<string?> CheckAsync(CancellationToken cancellationToken)
+    {
+        if (_failure is { } failure)
+        {
+            return failure;
+        }
+
+        try
+        {
+            await using var connection = await OpenAsync(cancellationToken);
+            await ScalarAsync(connection, null, "SELECT 1", cancellationToken);
+            return null;
+        }
+        catch (DbException)
+        {
+            return "the database cannot be reached";
+        }
+    }
 
     protected abstract DbConnection CreateConnection();
 

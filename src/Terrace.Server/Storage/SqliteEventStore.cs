@@ -17,6 +17,8 @@ internal sealed class SqliteEventStore : SqlEventStore, IAsyncDisposable, IDispo
     public const int MaxBatch = 256;
 
     private readonly string _connectionString;
+    private readonly string? _path;
+    private FileIdentity? _identity;
     private readonly SemaphoreSlim _writer = new(1, 1);
     private readonly Channel<PendingDot> _dots = Channel.CreateUnbounded<PendingDot>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Task _dotWriter;
@@ -31,6 +33,7 @@ internal sealed class SqliteEventStore : SqlEventStore, IAsyncDisposable, IDispo
             DefaultTimeout = 30,
         };
         _connectionString = builder.ToString();
+        _path = builder.DataSource is { Length: > 0 } source && source != ":memory:" ? Path.GetFullPath(source) : null;
         _dotWriter = Task.Run(WriteDotsAsync);
     }
 
@@ -60,6 +63,11 @@ internal sealed class SqliteEventStore : SqlEventStore, IAsyncDisposable, IDispo
             await ExecuteAsync(connection, null, "PRAGMA journal_mode = WAL", cancellationToken);
         }
 
+        if (_path is not null)
+        {
+            _identity = FileIdentity.Of(_path, out _);
+        }
+
         await _writer.WaitAsync(cancellationToken);
         try
         {
@@ -71,11 +79,55 @@ internal sealed class SqliteEventStore : SqlEventStore, IAsyncDisposable, IDispo
         }
     }
 
+    public override async Task<string?> CheckAsync(CancellationToken cancellationToken)
+    {
+        await _writer.WaitAsync(cancellationToken);
+        try
+        {
+            CheckFile();
+        }
+        catch (StorageFailedException)
+        {
+        }
+        finally
+        {
+            _writer.Release();
+        }
+
+        return await base.CheckAsync(cancellationToken);
+    }
+
+    /// <summary>Refuses to write once the database file is no longer the one that was opened.</summary>
+    private void CheckFile()
+    {
+        if (Failure is not null)
+        {
+            throw Fail(Failure);
+        }
+
+        if (_path is null)
+        {
+            return;
+        }
+
+        var now = FileIdentity.Of(_path, out var exists);
+        if (!exists)
+        {
+            throw Fail("the database file was deleted while the server was running");
+        }
+
+        if (_identity is not null && now != _identity)
+        {
+            throw Fail("the database file was replaced while the server was running");
+        }
+    }
+
     protected override async Task<T> WriteAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancellationToken)
     {
         await _writer.WaitAsync(cancellationToken);
         try
         {
+            CheckFile();
             return await base.WriteAsync(work, cancellationToken);
         }
         finally
