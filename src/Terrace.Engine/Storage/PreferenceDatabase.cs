@@ -159,6 +159,15 @@ internal sealed class PreferenceDatabase : IDisposable
         }
     }
 
+    /// <summary>A consistent copy of the whole file (unreadable rows included) at <paramref name="target"/>.</summary>
+    public void CopyTo(string target)
+    {
+        using var command = _connection.CreateCommand();
+        command.CommandText = "VACUUM INTO $target";
+        command.Parameters.AddWithValue("$target", target);
+        command.ExecuteNonQuery();
+    }
+
     /// <summary>For tests: caps the file's size in pages, as a full disk would.</summary>
     internal void LimitPages(long pages) => Execute(_connection, $"PRAGMA max_page_count = {pages}");
 

@@ -28,6 +28,8 @@ public sealed class PreferenceStore : IDisposable
     private PreferenceDatabase? _database;
     private (DateTimeOffset TakenUtc, string Payload)? _pendingBackup;
     private bool _deleteAllPending;
+    // Set when the file under our path stopped being ours; every flush tries again until a new one is made.
+    private string? _rewriteBecause;
     private string? _lastFlushError;
     private string? _notice;
     private bool _disposed;
@@ -227,6 +229,30 @@ public sealed class PreferenceStore : IDisposable
         _ => PreferenceValue.OfString((string)e.Value),
     };
 
+    /// <summary>
+    /// Copies the file as it is now beside itself, under the name a damaged file is moved to, before
+    /// its records are replaced; returns the copy's path, or null (logged) when it cannot be made.
+    /// </summary>
+    public string? KeepCopy()
+    {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            if (_database == null) return null;
+            var target = FreeAsideName(DatabasePath, _clock.GetUtcNow());
+            try
+            {
+                _database.CopyTo(target);
+                return target;
+            }
+            catch (SqliteException e)
+            {
+                Log.Error($"Preferences: cannot copy the file to \"{target}\": {e.Message}");
+                return null;
+            }
+        }
+    }
+
     /// <summary>A one-time message about something the store mended on its own (for the player); null when none.</summary>
     public string? TakeNotice()
     {
@@ -296,17 +322,25 @@ public sealed class PreferenceStore : IDisposable
         {
             ThrowIfDisposed();
             // Without a file nothing is ever saved, pending or not: the caller keeps saying so.
-            if (_database == null) return false;
-            if (!_deleteAllPending && _pending.Count == 0 && _pendingBackup == null) return true;
+            if (OpenError != null) return false;
+            if (_rewriteBecause == null && !_deleteAllPending && _pending.Count == 0 && _pendingBackup == null) return true;
             try
             {
-                try
+                if (_rewriteBecause != null) Rewrite();
+                else
                 {
-                    _database.Commit(_deleteAllPending, _pending, _pendingBackup);
-                }
-                catch (StoreIdentityException e)
-                {
-                    Rewrite(e.Message);
+                    try
+                    {
+                        _database!.Commit(_deleteAllPending, _pending, _pendingBackup);
+                    }
+                    catch (StoreIdentityException e)
+                    {
+                        _rewriteBecause = e.Message;
+                        Log.Error($"Preferences: {e.Message}; writing everything to a new file");
+                        _database?.Dispose();
+                        _database = null;
+                        Rewrite();
+                    }
                 }
             }
             catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
@@ -342,18 +376,42 @@ public sealed class PreferenceStore : IDisposable
     /// Another program damaged or replaced the file while we held it: what is there is kept aside, and
     /// a new file gets everything we hold in memory, which is the newest good state.
     /// </summary>
-    private void Rewrite(string why)
+    private void Rewrite()
     {
-        Log.Error($"Preferences: {why}; writing everything to a new file");
-        _database?.Dispose();
-        _database = null;
+        var why = _rewriteBecause!;
         string? aside = File.Exists(DatabasePath) ? MoveAside(DatabasePath, _clock.GetUtcNow()) : null;
         var ignored = new Dictionary<string, PreferenceValue>();
-        _database = PreferenceDatabase.Open(DatabasePath, ignored, new List<UnreadableRow>(), _busySeconds);
+        try
+        {
+            _database = PreferenceDatabase.Open(DatabasePath, ignored, new List<UnreadableRow>(), _busySeconds);
+        }
+        catch (DamagedDatabaseException e)
+        {
+            throw new IOException(e.Message, e);
+        }
         var all = new Dictionary<string, PreferenceValue?>(StringComparer.Ordinal);
         foreach (var (key, value) in _values) all[key] = value;
-        _database.Commit(true, all, _pendingBackup);
+        try
+        {
+            _database.Commit(true, all, _pendingBackup);
+        }
+        catch
+        {
+            _database.Dispose();
+            _database = null;
+            throw;
+        }
+        _rewriteBecause = null;
         _notice = aside == null ? why : $"{why}; the damaged file is kept as \"{aside}\"";
+    }
+
+    private static string FreeAsideName(string path, DateTimeOffset now)
+    {
+        var stamp = now.UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var target = $"{path}.damaged-{stamp}";
+        for (var n = 1; File.Exists(target) || File.Exists(target + "-wal"); n++)
+            target = $"{path}.damaged-{stamp}-{n}";
+        return target;
     }
 
     /// <summary>For tests: caps the database's size in pages, as a full disk would.</summary>
@@ -396,10 +454,7 @@ public sealed class PreferenceStore : IDisposable
     /// </summary>
     private static string MoveAside(string path, DateTimeOffset now)
     {
-        var stamp = now.UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = $"{path}.damaged-{stamp}";
-        for (var n = 1; File.Exists(target) || File.Exists(target + "-wal"); n++)
-            target = $"{path}.damaged-{stamp}-{n}";
+        var target = FreeAsideName(path, now);
         File.Move(path, target);
         foreach (var suffix in new[] { "-wal", "-shm" })
         {

@@ -56,11 +56,7 @@ public sealed class ModelSkills : SingleMono<ModelSkills>
         base.Init(initComplete);
         var record = CtrPersistence.GetStr(CtrPersistence.skillKey);
         if (string.IsNullOrEmpty(record)) record = defaultStr;
-        var groups = record.Split('|');
-        if (groups.Length < 3) throw new FormatException($"\"{CtrPersistence.skillKey}\" has {groups.Length} groups, not 3");
-        var levels = Ints(groups[0], CtrPersistence.skillKey);
-        var cds = Ints(groups[1], CtrPersistence.skillKey);
-        var free = groups[2].Equals("true", StringComparison.OrdinalIgnoreCase);
+        var (levels, cds, free) = ParseRecord(record);
         var away = Away();
         dicSkill.Clear();
         for (var i = 0; i < skillNames.Length; i++)
@@ -74,14 +70,30 @@ public sealed class ModelSkills : SingleMono<ModelSkills>
         inited = true;
     }
 
+    /// <summary>The stored form read back: six levels, six cooldowns and the free-recharge flag.</summary>
+    /// <exception cref="FormatException">Fewer than three groups, six values or a value that is not an integer.</exception>
+    public static (int[] levels, int[] cds, bool free) ParseRecord(string record)
+    {
+        var groups = record.Split('|');
+        if (groups.Length < 3) throw new FormatException($"\"{CtrPersistence.skillKey}\" has {groups.Length} groups, not 3");
+        return (Ints(groups[0], CtrPersistence.skillKey), Ints(groups[1], CtrPersistence.skillKey),
+            groups[2].Equals("true", StringComparison.OrdinalIgnoreCase));
+    }
+
     private static int[] Ints(string group, string key)
     {
         var parts = group.Split(',');
         if (parts.Length < 6) throw new FormatException($"\"{key}\": \"{group}\" has {parts.Length} values, not 6");
         var values = new int[6];
-        for (var i = 0; i < 6; i++) values[i] = int.Parse(parts[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+        for (var i = 0; i < 6; i++)
+        {
+            if (!int.TryParse(parts[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out values[i]))
+                throw new FormatException($"\"{key}\": value {i + 1} of \"{Cut(group)}\" is not a whole number");
+        }
         return values;
     }
+
+    private static string Cut(string text) => text.Length <= 40 ? text : text[..40] + "…";
 
     private static long Away()
     {

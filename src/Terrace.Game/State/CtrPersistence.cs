@@ -4,6 +4,7 @@ using Terrace.Engine.Runtime;
 using Terrace.Engine.Storage;
 using Terrace.Game.Core;
 using Terrace.Game.Skills;
+using Terrace.Game.State.Restore;
 
 namespace Terrace.Game.State;
 
@@ -30,17 +31,82 @@ public sealed class CtrPersistence : SingleMono<CtrPersistence>
     /// <summary>Seconds between the safety saves while the game runs (a process can die without a pause).</summary>
     public static float AutoSaveSeconds = 30f;
 
+    /// <summary>Seconds of play between two automatic backups.</summary>
+    public const double BackupPlaySeconds = 300;
+
     public bool isFirstLogin = true;
     private double _lastAutoSave = -1;
+    private double _playSeconds;
+    private double _lastBackupAt = double.NegativeInfinity;
+    private readonly SaveNotices _notices = new();
 
     static CtrPersistence() => GameReset.Register(() => AutoSaveSeconds = 30f);
 
+    /// <summary>The restore screen shown by this start, if any.</summary>
+    public RestoreScreen? RestorePanel { get; private set; }
+
+    /// <summary>The last message about saving shown as a toast while the game runs.</summary>
+    public string? LastSaveNotice => _notices.Last;
+
+    /// <summary>
+    /// Checks the save before any model reads it. A store that cannot be opened, a file moved aside,
+    /// a damaged record or an old save that cannot be migrated stops here on the restore screen, and
+    /// the start goes on only once the player has chosen; nothing is written before that.
+    /// </summary>
     public override void Init(Action? initComplete)
     {
         base.Init(initComplete);
-        if (_Global.version == 0 && Prefs.HasKey(OldKeys.Level)) Migrate();
-        inited = true;
+        var store = Store;
+        var offer = store.OpenError != null
+            ? new RestoreOffer { Unsaved = true, Damage = [store.OpenError] }
+            : FindDamage(store);
+        if (offer == null)
+        {
+            inited = true;
+            return;
+        }
+        foreach (var line in offer.Damage) Log.Error("Save damaged: " + line);
+        RestorePanel = RestoreScreen.Open(offer, () => inited = true);
     }
+
+    private static PreferenceStore Store => World.Current.Services.Get<PreferenceStore>();
+
+    private RestoreOffer? FindDamage(PreferenceStore store)
+    {
+        var damage = new List<string>();
+        if (store.DamagedFilePath != null) damage.Add(Screen(store.DamageReason ?? "unreadable"));
+        foreach (var row in store.UnreadableRows)
+            if (row.Key != null && SaveCheck.RecordKeys.Contains(row.Key)) damage.Add(Screen(row.ToString()));
+        if (damage.Count == 0 && _Global.version == 0 && Prefs.HasKey(OldKeys.Level) && Migrate() is { } problem)
+            damage.Add(Screen(ModelLanguageText("The saved game of the older version cannot be moved over: {0}", problem)));
+        if (damage.Count == 0) damage.AddRange(SaveCheck.Problems(store.Snapshot()).Select(Screen));
+        if (damage.Count == 0) return null;
+
+        var backups = store.DamagedFilePath != null ? PreferenceStore.BackupsIn(store.DamagedFilePath) : store.Backups();
+        return new RestoreOffer
+        {
+            Damage = damage,
+            MovedFile = store.DamagedFilePath,
+            Backup = backups.FirstOrDefault(b => SaveCheck.Problems(b.Entries).Count == 0),
+        };
+    }
+
+    private static string ModelLanguageText(string key, string arg)
+    {
+        BootLanguage.Load();
+        return Terrace.Game.I18n.ModelLanguage.GetValue(key, arg);
+    }
+
+    /// <summary>A message for the screen: one line, cut; the full text goes to the log.</summary>
+    public static string Screen(string message)
+    {
+        var line = message.ReplaceLineEndings(" ");
+        if (line.Length <= ScreenLineLength) return line;
+        Log.Info("Full message: " + message);
+        return line[..ScreenLineLength] + "…";
+    }
+
+    public const int ScreenLineLength = 120;
 
     public static string GetStr(string key) => Prefs.GetString(key, "");
     public static int GetInt(string key) => Prefs.GetInt(key, 0);
@@ -69,9 +135,43 @@ public sealed class CtrPersistence : SingleMono<CtrPersistence>
             default:
                 WriteSaveTime();
                 SaveModels();
+                QueueBackupIfDue();
                 Prefs.Flush();
                 break;
         }
+    }
+
+    /// <summary>
+    /// After a full save, at most once per <see cref="BackupPlaySeconds"/> of play: a snapshot of every
+    /// stored record, whatever its key, committed with the save itself. Records that do not pass the
+    /// start-up checks are never backed up.
+    /// </summary>
+    private void QueueBackupIfDue()
+    {
+        if (_playSeconds - _lastBackupAt < BackupPlaySeconds) return;
+        var store = Store;
+        var snapshot = store.Snapshot();
+        var problems = SaveCheck.Problems(snapshot);
+        if (problems.Count > 0)
+        {
+            Log.Error("No backup taken, the records do not pass their checks: " + string.Join("; ", problems));
+            return;
+        }
+        store.QueueBackup(World.Current.Clock.GetUtcNow(), snapshot);
+        _lastBackupAt = _playSeconds;
+    }
+
+    /// <summary>Takes a backup now, whatever the interval (before an import replaces the records).</summary>
+    public void BackupNow()
+    {
+        _lastBackupAt = double.NegativeInfinity;
+        QueueBackupIfDue();
+        Prefs.Flush();
+    }
+
+    public override void DoUpdate()
+    {
+        if (!World.Current.IsPaused) _playSeconds += World.Current.Time.UnscaledDeltaTime;
     }
 
     private void SaveModels()
@@ -124,7 +224,8 @@ public sealed class CtrPersistence : SingleMono<CtrPersistence>
 
     public override void DoUpdate100(float deltaTime)
     {
-        Prefs.Flush();
+        var flushed = Prefs.Flush();
+        if (Main.inited) _notices.Report(Store, flushed, _playSeconds);
         if (!Main.inited || World.Current.IsPaused || AutoSaveSeconds <= 0) return;
         var now = World.Current.Time.RealtimeSinceStartup;
         if (_lastAutoSave < 0) _lastAutoSave = now;
@@ -172,33 +273,59 @@ public sealed class CtrPersistence : SingleMono<CtrPersistence>
         public const string FloorVideo = "Player.static.floor_video_pair";
     }
 
-    private void Migrate()
+    /// <summary>
+    /// Builds the new records from the old keys and checks them as a start would; only when all of
+    /// them pass are the old keys deleted. Returns why it cannot migrate (nothing touched), or null.
+    /// </summary>
+    private string? Migrate()
     {
+        string user, skill, layers;
+        try
+        {
+            if (Store.KindOf(OldKeys.Level) != PreferenceKind.Int) return $"\"{OldKeys.Level}\" is not a whole number";
+            foreach (var key in new[] { OldKeys.Energy, OldKeys.Xp, OldKeys.Skills })
+                if (Store.KindOf(key) != PreferenceKind.String) return $"\"{key}\" is missing or not text";
+            user = string.Join(',',
+                Prefs.GetInt(OldKeys.Level).ToString(CultureInfo.InvariantCulture),
+                Prefs.GetString(OldKeys.Energy).Replace(",", ""),
+                Prefs.GetString(OldKeys.Xp).Replace(",", ""));
+
+            var skillFields = Prefs.GetString(OldKeys.Skills).Split('|');
+            if (skillFields.Length < 4) return $"\"{OldKeys.Skills}\" lacks its third or fourth field";
+            var ab = skillFields[2].Split('/');
+            if (ab.Length < 2) return $"\"{OldKeys.Skills}\": its third field is not a/b";
+            var c = skillFields[3].Split('/')[0];
+            skill = $"{ab[0]},{ab[1]},{c},1,1,1|0,0,0,90,150,30|false";
+
+            layers = MigrateLayers(
+                OldList(OldKeys.FloorState, "1/0/-1/-1"),
+                OldList(OldKeys.FloorLevel, "1/0/0/0"),
+                OldList(OldKeys.FloorVideo, "2/0/0/0"));
+        }
+        catch (FormatException e)
+        {
+            return e.Message;
+        }
+        var problems = SaveCheck.Problems([
+            new PreferenceEntry(userKey, PreferenceKind.String, user),
+            new PreferenceEntry(plantKey, PreferenceKind.String, layers),
+            new PreferenceEntry(skillKey, PreferenceKind.String, skill)]);
+        if (problems.Count > 0) return string.Join("; ", problems);
+
         isFirstLogin = false;
-        var user = string.Join(',',
-            Prefs.GetInt(OldKeys.Level).ToString(CultureInfo.InvariantCulture),
-            Prefs.GetString(OldKeys.Energy).Replace(",", ""),
-            Prefs.GetString(OldKeys.Xp).Replace(",", ""));
-
-        var skillFields = Prefs.GetString(OldKeys.Skills).Split('|');
-        if (skillFields.Length < 4) throw new FormatException($"\"{OldKeys.Skills}\" lacks its third or fourth field");
-        var ab = skillFields[2].Split('/');
-        if (ab.Length < 2) throw new FormatException($"\"{OldKeys.Skills}\": third field \"{skillFields[2]}\" is not a/b");
-        var c = skillFields[3].Split('/')[0];
-        var skill = $"{ab[0]},{ab[1]},{c},1,1,1|0,0,0,90,150,30|false";
-
-        var layers = MigrateLayers(
-            Prefs.HasKey(OldKeys.FloorState) ? Prefs.GetString(OldKeys.FloorState) : "1/0/-1/-1",
-            Prefs.HasKey(OldKeys.FloorLevel) ? Prefs.GetString(OldKeys.FloorLevel) : "1/0/0/0",
-            Prefs.HasKey(OldKeys.FloorVideo) ? Prefs.GetString(OldKeys.FloorVideo) : "2/0/0/0");
-
         Prefs.DeleteAll();
         Prefs.SetString(userKey, user);
         Prefs.SetString(plantKey, layers);
         Prefs.SetString(skillKey, skill);
         Prefs.Flush();
         Log.Info("Migrated the saved game of the older version");
+        return null;
     }
+
+    private static string OldList(string key, string absent) =>
+        !Prefs.HasKey(key) ? absent
+        : Store.KindOf(key) == PreferenceKind.String ? Prefs.GetString(key)
+        : throw new FormatException($"\"{key}\" is not text");
 
     internal static string MigrateLayers(string states, string levels, string videos)
     {

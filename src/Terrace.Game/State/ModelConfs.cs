@@ -65,14 +65,8 @@ public sealed class ModelConfs : SingleMono<ModelConfs>
         }
         else
         {
-            var f = stored.Split(',');
-            if (f.Length < 5) throw new FormatException($"\"{CtrPersistence.confKey}\" has {f.Length} fields, not 5");
-            musicMute = int.Parse(f[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture) == 1;
-            soundMute = int.Parse(f[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture) == 1;
-            lastLanguage = f[2];
-            curLanguage = f[2].Length == 0 ? getSystemLan() : f[2];
-            guideOrderSign = f[3];
-            lastGuideOrder = f[4];
+            (musicMute, soundMute, lastLanguage, guideOrderSign, lastGuideOrder) = ParseRecord(stored);
+            curLanguage = lastLanguage.Length == 0 ? getSystemLan() : lastLanguage;
         }
 
         var storedNotation = CtrPersistence.GetStr(CtrPersistence.notationKey);
@@ -87,6 +81,20 @@ public sealed class ModelConfs : SingleMono<ModelConfs>
             throw new FormatException($"\"{CtrPersistence.volumeKey}\" is \"{storedVolume}\", not two levels from 0 to 100");
         inited = true;
     }
+
+    /// <summary>The stored form read back: music mute, sound mute, chosen language and the guide's two values.</summary>
+    /// <exception cref="FormatException">Fewer than five fields, or a mute field that is not an integer.</exception>
+    public static (bool music, bool sound, string language, string sign, string order) ParseRecord(string stored)
+    {
+        var f = stored.Split(',');
+        if (f.Length < 5) throw new FormatException($"\"{CtrPersistence.confKey}\" has {f.Length} fields, not 5");
+        return (Mute(f[0]), Mute(f[1]), f[2], f[3], f[4]);
+    }
+
+    private static bool Mute(string field) =>
+        int.TryParse(field, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)
+            ? v == 1
+            : throw new FormatException($"\"{CtrPersistence.confKey}\": a mute switch is not a whole number");
 
     public static void SetMute(bool music, bool sound)
     {

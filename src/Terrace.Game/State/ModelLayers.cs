@@ -29,17 +29,31 @@ public sealed class ModelLayers : SingleMono<ModelLayers>
         base.Init(initComplete);
         var stored = CtrPersistence.GetStr(CtrPersistence.plantKey);
         layer_info_list.Clear();
-        foreach (var part in (string.IsNullOrEmpty(stored) ? DefaultStr : stored).Split('|'))
-        {
-            var f = part.Split(',');
-            if (f.Length < 5) throw new FormatException($"\"{CtrPersistence.plantKey}\": layer {layer_info_list.Count} has {f.Length} fields, not 5");
-            layer_info_list.Add(new LayerInfo(layer_info_list.Count, Int(f[0]), Int(f[1]), Int(f[2]), Int(f[3]), Int(f[4])));
-        }
+        foreach (var f in ParseRecord(string.IsNullOrEmpty(stored) ? DefaultStr : stored))
+            layer_info_list.Add(new LayerInfo(layer_info_list.Count, f[0], f[1], f[2], f[3], f[4]));
         free_layer_count = GetFreeLayerCount();
         inited = true;
     }
 
-    private static int Int(string s) => int.Parse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+    /// <summary>The stored form read back: per layer its state digit, level, unlock videos, speed videos and growth left.</summary>
+    /// <exception cref="FormatException">A layer of fewer than five fields, or a field that is not an integer.</exception>
+    public static List<int[]> ParseRecord(string stored)
+    {
+        var list = new List<int[]>();
+        foreach (var part in stored.Split('|'))
+        {
+            var f = part.Split(',');
+            if (f.Length < 5) throw new FormatException($"\"{CtrPersistence.plantKey}\": layer {list.Count} has {f.Length} fields, not 5");
+            var values = new int[5];
+            for (var i = 0; i < 5; i++)
+            {
+                if (!int.TryParse(f[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out values[i]))
+                    throw new FormatException($"\"{CtrPersistence.plantKey}\": layer {list.Count} field {i + 1} is not a whole number");
+            }
+            list.Add(values);
+        }
+        return list;
+    }
 
     public LayerInfo? GetLayerInfo(int ind) => ind >= 0 && ind < layer_info_list.Count ? layer_info_list[ind] : null;
 

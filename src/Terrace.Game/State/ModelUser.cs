@@ -44,17 +44,25 @@ public sealed class ModelUser : SingleMono<ModelUser>
         }
         else
         {
-            var f = stored.Split(',');
-            if (f.Length < 3) throw new FormatException($"\"{CtrPersistence.userKey}\" has {f.Length} fields, not 3");
-            userLevel = int.Parse(f[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
-            userEnergy = new BigInt(f[1]);
-            userExp = new BigInt(f[2]);
+            (userLevel, userEnergy, userExp) = ParseRecord(stored);
         }
         curUserInfo = ConfLevels.getConf(userLevel);
         lastUserInfo = ConfLevels.getConf(userLevel - 1);
         canLevelUp = false;
-        CanLevelUp = curUserInfo != null && userExp >= curUserInfo.exp;
+        // The same rule as an energy gain: a full bar at the last level offers no level-up.
+        CanLevelUp = curUserInfo != null && userExp >= curUserInfo.exp && !IsMaxLevel;
         inited = true;
+    }
+
+    /// <summary>The stored form read back: level, energy, experience.</summary>
+    /// <exception cref="FormatException">Fewer than three fields, or a field that is not a decimal integer.</exception>
+    public static (int level, BigInt energy, BigInt exp) ParseRecord(string stored)
+    {
+        var f = stored.Split(',');
+        if (f.Length < 3) throw new FormatException($"\"{CtrPersistence.userKey}\" has {f.Length} fields, not 3");
+        if (!int.TryParse(f[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var level))
+            throw new FormatException($"\"{CtrPersistence.userKey}\": the level is not a whole number");
+        return (level, new BigInt(f[1]), new BigInt(f[2]));
     }
 
     public static bool CanLevelUp

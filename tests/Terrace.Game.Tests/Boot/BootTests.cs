@@ -60,7 +60,7 @@ public class BootTests : IDisposable
     [Theory]
     [InlineData(CtrPersistence.userKey, "4,12500")]
     [InlineData(CtrPersistence.plantKey, "1,1,0")]
-    public void AnUnreadableRecordStopsTheStartWithAMessageAndOverwritesNothing(string key, string damaged)
+    public void AnUnreadableRecordStopsTheStartOnTheRestoreScreenAndOverwritesNothing(string key, string damaged)
     {
         var host = new HeadlessHost(Start);
         _prefs = new PreferenceStore(_data);
@@ -73,9 +73,9 @@ public class BootTests : IDisposable
         host.Pause();
         host.Quit();
         Assert.False(Main.inited);
-        Assert.Contains(key, QueueMgr.instance.failure);
-        var status = host.World.Find("Loading/CPName/Status")!.GetComponent<Text>()!;
-        Assert.Contains(key, status.Content);
+        // Not a dead end: the restore screen names the record.
+        var message = host.World.Find("Loading/Restore/Box/Message")!.GetComponent<Text>()!;
+        Assert.Contains(key, message.Content);
         Assert.Equal(damaged, _prefs.GetString(key));
         Assert.False(_prefs.HasKey(CtrPersistence.timeKey));
     }
