@@ -242,7 +242,7 @@ public sealed class ScriptRunner
         if (name.Equals("back", StringComparison.OrdinalIgnoreCase)) return Key.Escape;
         if (name.Length == 1 && char.IsAsciiDigit(name[0])) return Key.Digit0 + (name[0] - '0');
         if (Enum.TryParse<Key>(name, ignoreCase: true, out var key) && key != Key.None && !int.TryParse(name, out _)) return key;
-        throw new ArgumentException($"unknown key '{name}' (e.g. Escape, Back, Enter, Space, A, 1, F1)");
+        throw new ArgumentException($"unknown key '{name}' (e.g. Escape, Back, Enter, Space, M, PageUp, Home, 1, F1)");
     }
 
     private int Count(string text) =>

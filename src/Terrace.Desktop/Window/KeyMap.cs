@@ -24,6 +24,8 @@ public static class KeyMap
         KeyboardKey.Down => Key.Down,
         KeyboardKey.Home => Key.Home,
         KeyboardKey.End => Key.End,
+        KeyboardKey.PageUp => Key.PageUp,
+        KeyboardKey.PageDown => Key.PageDown,
         KeyboardKey.LeftShift => Key.LeftShift,
         KeyboardKey.RightShift => Key.RightShift,
         KeyboardKey.LeftControl => Key.LeftControl,

@@ -18,6 +18,8 @@ public enum Key
     Down,
     Home,
     End,
+    PageUp,
+    PageDown,
     LeftShift,
     RightShift,
     LeftControl,

@@ -1,5 +1,6 @@
-using Terrace.Engine;
 using System.Numerics;
+using Terrace.Engine;
+using Terrace.Engine.Layout;
 using Terrace.Engine.Scene;
 using Terrace.Engine.UI;
 using Terrace.Game.I18n;
@@ -167,7 +168,11 @@ public static partial class GuideStepPool
         finger.AnchoredPosition = new Vector2(pos.X, pos.Y);
         finger.LocalZ = pos.Z;
         finger.LocalRotationZ = rot.Z;
-        if (mask == null || parent == mask.Transform) return;
+        if (mask == null || parent == mask.Transform)
+        {
+            KeepOnCanvas(finger);
+            return;
+        }
         var rotation = finger.RotationZ;
         var scale = finger.LossyScale;
         finger.SetParent(mask.Transform, worldPositionStays: true);
@@ -176,6 +181,43 @@ public static partial class GuideStepPool
         finger.LocalScale = new Vector3(Ratio(scale.X, maskScale.X), Ratio(scale.Y, maskScale.Y), Ratio(scale.Z, maskScale.Z));
         // Drawn above the dialog and the hint, like the pointer it is.
         finger.SetAsLastSibling();
+        KeepOnCanvas(finger);
+    }
+
+    /// <summary>
+    /// Moves the finger so its hand, through the whole of its bob, lies on the canvas: a placement made
+    /// as a share of a taller screen (the upgrade step's) would otherwise push it past the bottom edge.
+    /// </summary>
+    private static void KeepOnCanvas(Transform finger)
+    {
+        if (finger.Find("Hand") is not { } hand) return;
+        var margin = hand.GetComponent<GuideBob>()?.Amplitude ?? 0f;
+        var canvas = finger.GameObject.World.CanvasSize;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        var size = hand.Size;
+        foreach (var (u, v) in Corners)
+        {
+            var local = new Vector2((u - hand.Pivot.X) * size.X, (v - hand.Pivot.Y) * size.Y);
+            if (!RectUtil.LocalPointToScreenPoint(hand, local, out var point)) return;
+            min = Vector2.Min(min, point);
+            max = Vector2.Max(max, point);
+        }
+        // Canvas points run y down; anchored positions y up.
+        var dx = Shift(min.X - margin, max.X + margin, canvas.X);
+        var dy = Shift(min.Y - margin, max.Y + margin, canvas.Y);
+        if (dx != 0f || dy != 0f) finger.AnchoredPosition += new Vector2(dx, -dy);
+    }
+
+    private static readonly (float, float)[] Corners = [(0f, 0f), (1f, 0f), (0f, 1f), (1f, 1f)];
+
+    /// <summary>How far to move a span [from, to] so it lies inside [0, length] (centred when it cannot).</summary>
+    private static float Shift(float from, float to, float length)
+    {
+        if (to - from >= length) return (length - (from + to)) / 2f;
+        if (from < 0f) return -from;
+        if (to > length) return length - to;
+        return 0f;
     }
 
     private static float Ratio(float a, float b) => b == 0f ? a : a / b;

@@ -175,6 +175,16 @@ public sealed class SettingPanelScript : BaseUI
 
     public void OnRateClick(GameObject obj) => MgrUI.instance.showPop<PopUpWinEvaluatePanel>(true, null);
 
+    /// <summary>Puts both switches where the stored settings are, without a glide (after the M key).</summary>
+    public void ShowSwitches()
+    {
+        if (SoundToggle != null && IsOn(SoundToggle) == ModelConfs.soundMute) SoundToggle.ChangeState(!ModelConfs.soundMute);
+        if (MusicToggle != null && IsOn(MusicToggle) == ModelConfs.musicMute) MusicToggle.ChangeState(!ModelConfs.musicMute);
+    }
+
+    private static bool IsOn(SliderButton toggle) => toggle.nowState == HandlerState.right;
+
+
     public void OnSoundToggleValueChange(bool set) => MgrSound.instance.muteSound = !set;
 
     public void OnMusicToggleValueChange(bool set) => MgrSound.instance.muteMusic = !set;

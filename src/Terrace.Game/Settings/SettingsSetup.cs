@@ -3,6 +3,7 @@ using Terrace.Engine.Runtime;
 using Terrace.Engine.Scene;
 using Terrace.Game.Config;
 using Terrace.Game.Core;
+using Terrace.Game.Garden.Scroll;
 using Terrace.Game.Garden.TopBar;
 using Terrace.Game.Notifications;
 using Terrace.Game.Services;
@@ -17,6 +18,9 @@ namespace Terrace.Game.Settings;
 /// </summary>
 public static class SettingsSetup
 {
+    /// <summary>The object holding the keyboard's shortcuts: Space and Enter, M, and the garden's scroll keys.</summary>
+    public const string KeyboardShortcuts = "KeyboardShortcuts";
+
     /// <param name="settings">The host's settings; read from the assets folder, environment and arguments when null.</param>
     public static void Setup(World world) => Setup(world, world.Services.TryGet<EngineSettings>());
 
@@ -31,7 +35,7 @@ public static class SettingsSetup
         Main.Hooks.AfterManagers += AfterManagers;
     }
 
-    /// <summary>The end of boot: sound, then notifications, then the consent check; and the Back key from now on.</summary>
+    /// <summary>The end of boot: sound, then notifications, then the consent check; and the Back key and the shortcuts from now on.</summary>
     public static void AfterManagers()
     {
         MgrSound.instance.Init(null);
@@ -42,6 +46,14 @@ public static class SettingsSetup
             var watcher = new GameObject(BackKeyWatcher.ObjectName);
             watcher.DontDestroyOnLoad();
             watcher.AddComponent<BackKeyWatcher>();
+        }
+        if (World.Current.Find(KeyboardShortcuts, includeInactive: true) == null)
+        {
+            var keys = new GameObject(KeyboardShortcuts);
+            keys.DontDestroyOnLoad();
+            keys.AddComponent<DefaultButtonKeys>();
+            keys.AddComponent<MuteKey>();
+            keys.AddComponent<GardenScrollKeys>();
         }
     }
 }

@@ -166,7 +166,9 @@ public class GuideStepTests
         var expected = plant.TransformPoint(new System.Numerics.Vector2(30, -355));
         var placed = finger.Position;
         Assert.Equal(expected.X, placed.X, 2);
-        Assert.Equal(expected.Y, placed.Y, 2);
+        // This scene's plants sit near the bottom edge: the catalogue's place would put the hand below
+        // the canvas, so the finger is raised onto it, and by no more than the catalogue's drop.
+        Assert.InRange(placed.Y, expected.Y + 1, expected.Y + 355);
     }
 
     [Fact]

@@ -21,11 +21,13 @@ internal sealed class TutorialGame : IDisposable
     public World World => Host.World;
     public readonly List<string> Problems = new();
 
-    public TutorialGame(string dataFolder, DateTimeOffset? start = null)
+    /// <param name="screen">The canvas's screen in pixels (the desktop's viewport); the default 1080 × 1920 when null.</param>
+    public TutorialGame(string dataFolder, DateTimeOffset? start = null, System.Numerics.Vector2? screen = null)
     {
         GameReset.All();
         Log.MessageReceived += OnLog;
         Host = new HeadlessHost(start ?? Start);
+        if (screen is { } size) Host.World.ScreenSize = size;
         Prefs = new PreferenceStore(dataFolder);
         World.Services.Set(Prefs);
         TestDevice.In(World);
