@@ -67,7 +67,7 @@ public sealed class KeyboardTests
     [InlineData("0,0,,0,-1", "1,1")]   // both on: both off
     [InlineData("1,0,,0,-1", "1,1")]   // one on: both off
     [InlineData("1,1,,0,-1", "0,0")]   // both off: both on
-    public void M_mutes_or_unmutes_everything_and_stores_it(string conf, string after)
+    public void The_m_key_mutes_or_unmutes_everything_and_stores_it(string conf, string after)
     {
         using var game = new SettingsWorld(conf: conf);
         game.Tap("UIRoot/MainUICanvas/TopHead/Settings");
