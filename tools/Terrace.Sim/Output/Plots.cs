@@ -57,7 +57,7 @@ public static class Plots
 
     private static IEnumerable<(double hours, string label)> TimeTicks() =>
     [
-        (1.0 / 60, "1 min"), (10.0 / 60, "10 min"), (1, "1 h"), (6, "6 h"), (24, "1 d"), (72, "3 d"), (168, "1 wk"), (336, "2 wk"), (1008, "6 wk"), (2160, "90 d"), (2880, "120 d"),
+        (1.0 / 60, "1 min"), (10.0 / 60, "10 min"), (1, "1 h"), (6, "6 h"), (24, "1 d"), (72, "3 d"), (168, "1 wk"), (336, "2 wk"), (1008, "6 wk"), (2880, "120 d"),
     ];
 
     /// <summary>Every sample while few, then evenly spaced on the log axis, keeping each change of level or floors.</summary>
