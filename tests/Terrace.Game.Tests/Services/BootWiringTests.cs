@@ -21,6 +21,7 @@ public sealed class BootWiringTests(RealServer server)
     public void AnalyticsStartRegistersSubscribesAndAddsTheFirebaseSinkOnceReady(bool bootDone, int extraStarts)
     {
         using var world = new ServicesWorld(server.Url, server.Url, server.KeyHex);
+        world.UseFreshDeviceId();
         var ready = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
         var sdk = new SlowSdk(ready);
         FirebaseAnalytics.Sdk = sdk;

@@ -89,8 +89,13 @@ public sealed class DotTests(RealServer server)
         var query = $"SELECT body FROM dots WHERE body LIKE '%{session}%' ORDER BY id";
         Assert.True(online.StepUntil(() => server.Column(query).Count >= 2));
         online.Settle();
-        Assert.Equal(stored.OrderBy(s => s), server.Column(query).OrderBy(s => s));
+        // The server keeps the device id and name as keyed hashes; everything else arrives as stored.
+        Assert.Equal(stored.Select(WithoutDevice).Order(), server.Column(query).Select(WithoutDevice).Order());
+        Assert.All(server.Column(query), body => Assert.DoesNotContain(ServicesWorld.Device.UniqueId, body));
     }
+
+    private static string WithoutDevice(string dot) =>
+        System.Text.RegularExpressions.Regex.Replace(dot, "\"(bundleId|deviceName)\":\"[^\"]*\"", "\"$1\":\"\"");
 
     [Fact]
     public void AResentDotThatFailsAgainIsNotStoredAgain()

@@ -28,6 +28,8 @@ public sealed partial class RealServer : IDisposable
             start.ArgumentList.Add(arg);
         start.Environment["Terrace__RateLimit__PermitsPerSecond"] = "10000";
         start.Environment["Terrace__RateLimit__Burst"] = "10000";
+        // No admin listener: its fixed default port would clash between test runs.
+        start.Environment["Terrace__AdminUrls"] = "";
         _process = Process.Start(start) ?? throw new InvalidOperationException("server did not start");
         _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_output) _output.Add(e.Data); };
         _process.BeginErrorReadLine();

@@ -14,6 +14,7 @@ public sealed class RegisterMgrTests(RealServer server)
         string clientId;
         using (var first = new ServicesWorld(server.Url, server.Url, server.KeyHex, dataFolder: folder))
         {
+            first.UseFreshDeviceId();
             RegisterMgr.regist();
             Assert.True(first.StepUntil(() => ModelUser.ClientId != ""));
             clientId = ModelUser.ClientId;

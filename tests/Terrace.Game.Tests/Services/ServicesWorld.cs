@@ -45,6 +45,12 @@ internal sealed class ServicesWorld : IDisposable
         DeviceInfo.Facts = Device;
     }
 
+    /// <summary>
+    /// Gives this world a device id of its own: the shared server registers a device once, and a
+    /// second registration of it without its device secret is refused.
+    /// </summary>
+    public void UseFreshDeviceId() => DeviceInfo.Facts = Device with { UniqueId = Guid.NewGuid().ToString() };
+
     /// <summary>Steps frames until <paramref name="condition"/> holds, giving the request workers real time to finish.</summary>
     public bool StepUntil(Func<bool> condition, int timeoutMs = 20_000)
     {
