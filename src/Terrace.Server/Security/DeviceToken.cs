@@ -10,6 +10,9 @@ namespace Terrace.Server.Security;
 /// </summary>
 internal sealed class DeviceToken(ServerSecret secret)
 {
+    /// <summary>The request header in which the game sends its device secret with each dot.</summary>
+    public const string HeaderName = "X-Device-Secret";
+
     private readonly byte[] _key = secret.KeyFor("device-token");
 
     public string Issue(string userId) => userId + "." + Signature(userId);
