@@ -1,7 +1,7 @@
 #!/bin/sh
 # Takes the screenshots of this folder in a 540 x 960 window on a virtual display. Run from the
 # repository root: sh docs/screenshots/take.sh [GROUP...], where a group is one of offline, coinpack,
-# fresh, tutorial, locked, seed and settings (all of them when none is given).
+# fresh, tutorial, locked, seed, settings and top (all of them when none is given).
 set -e
 dotnet build src/Terrace.Desktop/Terrace.Desktop.csproj -nologo -v q
 game() {
@@ -42,4 +42,8 @@ wanted locked && early 4,20000,0 --script docs/screenshots/locked.txt
 # Level 5 with 1000 energy: floor 2 can be unlocked and its seed bought.
 wanted seed && early 5,1000000,0 --script docs/screenshots/seed.txt
 wanted settings && early 4,20000,0 --script docs/screenshots/settings.txt
+# Level 95 with nineteen floors grown at level 1 and the twentieth locked: scrolled to the top.
+floors="1,1,0,0,0|1,1,0,0,0|1,1,0,0,0|1,1,0,0,0|1,1,0,0,0|1,1,0,0,0|1,1,0,0,0|1,1,0,0,0|1,1,0,0,0|1,1,0,0,0"
+floors="$floors|1,1,0,0,0|1,1,0,0,0|1,1,0,0,0|1,1,0,0,0|1,1,0,0,0|1,1,0,0,0|1,1,0,0,0|1,1,0,0,0|1,1,0,0,0|0,0,0,0,-1"
+wanted top && early 95,500000000,0 --pref "NewKey_ModelLayers=$floors" --script docs/screenshots/top-floor.txt
 exit 0

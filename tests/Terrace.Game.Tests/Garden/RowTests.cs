@@ -2,6 +2,7 @@ using Terrace.Engine.UI;
 using Terrace.Game.Core;
 using Terrace.Game.Garden.Effects;
 using Terrace.Game.Garden.Rows;
+using Terrace.Game.Garden.Scroll;
 using Terrace.Game.Numbers;
 using Terrace.Game.Skills;
 using Terrace.Game.State;
@@ -121,7 +122,7 @@ public class RowTests
         Assert.False(free.Find("WindowMask")!.GameObject.ActiveSelf);
         Assert.Equal("Get Seed", free.Find("LevelButton/LevelText")!.GetComponent<Text>()!.Content);
         Assert.Equal(FloorState.Locked, g.Layer(2).state);
-        Assert.Equal(580f * ModelLayers.instance.layerCount, g.Obj("UIRoot/ScrollKKK/Viewport/Content").Transform.SizeDelta.Y);
+        Assert.Equal(580f * ModelLayers.instance.layerCount + MainScroll.instance.scroll!.topInset, g.Obj("UIRoot/ScrollKKK/Viewport/Content").Transform.SizeDelta.Y);
     }
 
     [Fact]

@@ -27,7 +27,9 @@ public class ScrollTests
         Assert.Equal(4, scroll.listItem.Count(r => r.ActiveSelf));
         Assert.Equal(["Producer0", "Producer1", "Producer2", "Producer3"], scroll.listItem.Where(r => r.ActiveSelf).Select(r => r.Name));
         Assert.Equal(0f, scroll.content!.AnchoredPosition.Y);
-        Assert.Equal(4 * 580f, scroll.content.SizeDelta.Y);
+        // Four floors, and room for the top bar above the last so that its controls can scroll into view.
+        Assert.Equal(220f, scroll.topInset, 1);
+        Assert.Equal(4 * 580f + scroll.topInset, scroll.content.SizeDelta.Y);
     }
 
     [Fact]

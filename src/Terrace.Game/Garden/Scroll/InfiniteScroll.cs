@@ -1,4 +1,5 @@
 using System.Numerics;
+using Terrace.Engine.Layout;
 using Terrace.Engine.Runtime;
 using Terrace.Engine.Scene;
 using Terrace.Engine.UI;
@@ -39,6 +40,12 @@ public sealed class InfiniteScroll : Behaviour
     public Vector2 content_end_pos;
     public Vector2 content_current_pos;
 
+    /// <summary>What covers the top of the view (the top bar); the content keeps that much room above the last floor.</summary>
+    public Transform? topCover;
+
+    /// <summary>Height of the view's top that <see cref="topCover"/> hides, in the view's units.</summary>
+    public float topInset;
+
     /// <summary>How the view is restricted when no glide runs.</summary>
     public MovementType restingMovement = MovementType.Clamped;
 
@@ -72,13 +79,28 @@ public sealed class InfiniteScroll : Behaviour
     {
         allItemCount = count;
         if (content == null) return;
-        content.SizeDelta = content.SizeDelta with { Y = layerHeight * count };
+        topInset = CoveredTop();
+        ApplyContentHeight();
         for (var i = 0; i < listItem.Count; i++)
         {
             if (indexBase + i >= count) continue;
             setLayerInfo?.Invoke(indexBase + i, listItem[i]);
             listItem[i].SetActive(true);
         }
+    }
+
+    // The top floor's unlock button and video panel must scroll clear of the top bar, not end under it.
+    private void ApplyContentHeight() => content!.SizeDelta = content.SizeDelta with { Y = layerHeight * allItemCount + topInset };
+
+    private float CoveredTop()
+    {
+        var viewport = content?.Parent;
+        if (topCover == null || viewport == null || !topCover.GameObject.ActiveInHierarchy) return 0;
+        var cover = topCover.Rect;
+        if (!RectUtil.LocalPointToScreenPoint(topCover, new Vector2(cover.X, cover.Y), out var edge)) return 0;
+        if (!RectUtil.ScreenPointToLocalPoint(viewport, edge, out var local)) return 0;
+        var view = viewport.Rect;
+        return Math.Clamp(view.Y + view.Height - local.Y, 0, view.Height);
     }
 
     public void SetContentPos(int layerInd, bool animation) => SetContentPos(-layerHeight * layerInd, animation);
@@ -111,6 +133,16 @@ public sealed class InfiniteScroll : Behaviour
 
     protected override void Update()
     {
+        // The bar's height follows the screen (a notch's safe area): keep the room above the top floor in step.
+        if (content != null && topCover != null)
+        {
+            var inset = CoveredTop();
+            if (MathF.Abs(inset - topInset) >= 0.5f)
+            {
+                topInset = inset;
+                ApplyContentHeight();
+            }
+        }
         if (moving && content != null)
         {
             move_last_time = MathF.Min(Time.RealtimeSinceStartup - move_start_time, rise_time);

@@ -12,6 +12,9 @@ public sealed class MainScroll : SingleMono<MainScroll>
 {
     public const int LayerHeight = 580;
 
+    /// <summary>The bar over the top of the garden; the list leaves room for it above the top floor.</summary>
+    public const string TopBarPath = "UIRoot/MainUICanvas/TopHead";
+
     public readonly List<CtrLayer> listLayer = new();
     public InfiniteScroll? scroll;
 
@@ -23,6 +26,7 @@ public sealed class MainScroll : SingleMono<MainScroll>
         initComplete?.Invoke();
 
         scroll = World.Current.FindAll<InfiniteScroll>(includeInactive: true).FirstOrDefault();
+        if (scroll != null) scroll.topCover = World.Current.Find(TopBarPath, includeInactive: true)?.Transform;
         var layers = ModelLayers.instance;
         scroll?.Init(layers.layerCount, LayerHeight, OnFillItem, null, CalculateStartBottomIndex());
         MgrMsg.LayerCountChange += OnLayerCountChange;
