@@ -1,58 +1,96 @@
 #!/usr/bin/env bash
-# Start-up and per-frame cost of the desktop program, each against a bare Raylib-cs program that opens
-# the same window and draws the same number of textured quads. Start-up is measured at the game's
-# scene and at the demo scene; frames at the demo scene. Both programs are published the way they
-# ship: ReadyToRun for linux-x64, framework-dependent.
+# The window's cost against a bare Raylib-cs program drawing the same boxes and texts: start-up to the
+# first presented frame (game scene and demo scene), then per-frame CPU (whole process and the
+# window's thread), managed allocation and resident memory in the garden with eight floors in rain
+# and sunshine, and separately in the demo scene. Game and bare runs alternate, so a busy machine
+# slows both alike; every figure is the median of its runs. Both programs are published the same way
+# (ReadyToRun for linux-x64, framework-dependent, no instrumented tier) and run at the same 60 fps cap.
 # Usage: bench/desktop-bench.sh [RUNS] [FRAMES]     (needs xvfb-run unless DISPLAY is set)
 set -euo pipefail
 cd "$(dirname "$0")/.."
-runs=${1:-10}
-frames=${2:-1200}
+runs=${1:-7}
+frames=${2:-600}
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 TERRACE_BENCH=1
 
 out=$(mktemp -d)
 data=$(mktemp -d)
 trap 'rm -rf "$data" "$out"' EXIT
-publish() { dotnet publish -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true "$1" -o "$out/$2" -v q -nologo >/dev/null; }
+publish() { dotnet publish -c Release -r linux-x64 --self-contained false "$1" -o "$out/$2" -v q -nologo >/dev/null; }
 publish src/Terrace.Desktop/Terrace.Desktop.csproj game
 publish bench/Terrace.BareRaylib/Terrace.BareRaylib.csproj bare
 game="$out/game/Terrace.Desktop.dll"
 bare="$out/bare/Terrace.BareRaylib.dll"
 assets=(--assets "$PWD/assets")
 picture=assets/Resources/Images/Icons/sun.png
+font=assets/Resources/Fonts/DejaVuSans.ttf
 
 wrap=()
 if [ -z "${DISPLAY:-}" ]; then wrap=(xvfb-run -a -s "-screen 0 1920x1080x24"); fi
 
-# One figure from the program's report on standard error.
-figure() { sed -nE "s/^$1 ([0-9.]+)$/\1/p" | tail -1; }
+# The saved game of the garden run: level 40, eight floors grown at level 10, both skills at their top level.
+floor=1,10,0,0,0
+garden=(--now 2026-12-01T10:00:00Z --pref "NewKey_ModelUser=40,5000000000000000,0"
+  --pref "NewKey_ModelLayers=$floor|$floor|$floor|$floor|$floor|$floor|$floor|$floor|0,0,0,0,-1|-1,0,0,0,-1|-1,0,0,0,-1"
+  --pref "NewKey_ModelConf=0,0,en,0,-1" --pref "NewKey_ModelSkill=25,25,4,1,1,1|0,0,0,0,0,0|False")
 
-median() { sort -g | awk '{a[NR]=$1} END {print (NR%2 ? a[(NR+1)/2] : (a[NR/2]+a[NR/2+1])/2)}'; }
+# One figure from a program's report on standard error.
+figure() { sed -nE "s/^$1 ([0-9.]+)$/\1/p" "$2" | tail -1; }
+median() { sort -g | awk 'NF {a[++n]=$1} END {if (!n) print "nan"; else print (n%2 ? a[(n+1)/2] : (a[n/2]+a[n/2+1])/2)}'; }
+ratio() { awk "BEGIN{if ($2 > 0) printf \"%.2f\", $1/$2; else print \"-\"}"; }
 
-ratio() { awk "BEGIN{printf \"%.2f\", $1/$2}"; }
+# A fresh data folder per game run, so every start is a first start of that saved game.
+run_game() {
+  local d; d=$(mktemp -d -p "$data")
+  "${wrap[@]}" dotnet "$game" "${assets[@]}" --data-dir "$d" "$@" 2>&1 || true
+  rm -rf "$d"
+}
+run_bare() { "${wrap[@]}" dotnet "$bare" "$picture" "$font" "$@" 2>&1 || true; }
 
-# Each scene against the bare program drawing that scene's count of quads over the same boxes.
-for scene in game demo; do
-  flag=(); [ "$scene" = demo ] && flag=(--demo)
-  quads="$data/quads-$scene.txt"
-  count=$(TERRACE_BENCH_QUADS="$quads" "${wrap[@]}" dotnet "$game" "${assets[@]}" "${flag[@]}" --data-dir "$data" --frames 1 2>&1 | figure draw-items)
-  game_start=(); bare_start=()
-  for i in $(seq "$runs"); do
-    game_start+=("$("${wrap[@]}" dotnet "$game" "${assets[@]}" "${flag[@]}" --data-dir "$data" --frames 1 2>&1 | figure first-frame-ms)")
-    bare_start+=("$("${wrap[@]}" dotnet "$bare" "$picture" "$quads" 1 2>&1 | figure first-frame-ms)")
+# Alternating runs of both programs; every run's report is kept for the figures.
+declare -A report
+pairs() {
+  local name=$1 n=$2; shift 2
+  local game_args=() bare_args=() into=game
+  for a in "$@"; do
+    if [ "$a" = "--bare" ]; then into=bare; continue; fi
+    if [ $into = game ]; then game_args+=("$a"); else bare_args+=("$a"); fi
   done
-  gs=$(printf '%s\n' "${game_start[@]}" | median)
-  bs=$(printf '%s\n' "${bare_start[@]}" | median)
-  printf 'start to first frame, %s scene (%s draw items, median of %d): game %s ms, bare %s ms, ratio %s (aim 1.5)\n' \
-    "$scene" "$count" "$runs" "$gs" "$bs" "$(ratio "$gs" "$bs")"
-done
+  for i in $(seq "$n"); do
+    run_game "${game_args[@]}" >"$data/$name-game-$i.txt"
+    run_bare "${bare_args[@]}" >"$data/$name-bare-$i.txt"
+  done
+}
+med() { # name program figure
+  for f in "$data/$1-$2"-*.txt; do figure "$3" "$f"; done | median
+}
+row() { # label name figure
+  local g b; g=$(med "$2" game "$3"); b=$(med "$2" bare "$3")
+  printf '| %s | %s | %s | %s |\n' "$1" "$g" "$b" "$(ratio "$g" "$b")"
+}
 
-game_frame=(); bare_frame=()
-for i in $(seq 3); do
-  game_frame+=("$("${wrap[@]}" dotnet "$game" "${assets[@]}" --demo --data-dir "$data" --frames "$frames" 2>&1 | figure cpu-ms-per-frame)")
-  bare_frame+=("$("${wrap[@]}" dotnet "$bare" "$picture" "$data/quads-demo.txt" "$frames" 2>&1 | figure cpu-ms-per-frame)")
-done
-gf=$(printf '%s\n' "${game_frame[@]}" | median)
-bf=$(printf '%s\n' "${bare_frame[@]}" | median)
+# The boxes and texts of each scene, written by the game where its measuring starts.
+TERRACE_BENCH_QUADS="$data/scene-start.txt" run_game --frames 2 >/dev/null
+TERRACE_BENCH_QUADS="$data/scene-demo.txt" run_game --demo --frames 2 >/dev/null
+TERRACE_BENCH_QUADS="$data/scene-garden.txt" run_game "${garden[@]}" --script bench/garden-rain.txt --frames 2 >/dev/null
 
-printf 'CPU per frame (median of 3 runs of %d frames): game %s ms, bare %s ms, ratio %s (aim 1.3)\n' "$frames" "$gf" "$bf" "$(ratio "$gf" "$bf")"
+# Two seconds of each start, so the longest frame covers the boot behind the loading screen.
+pairs start "$runs" --frames 120 --bare "$data/scene-start.txt" 120
+pairs demostart "$runs" --demo --frames 1 --bare "$data/scene-demo.txt" 1
+# The script takes 1 + 30 + 9.5 × 60 frames; FRAMES more are measured after it.
+pairs garden 3 "${garden[@]}" --script bench/garden-rain.txt --frames $((601 + frames)) --bare "$data/scene-garden.txt" "$frames"
+pairs demo 3 --demo --frames "$frames" --bare "$data/scene-demo.txt" "$frames"
+
+echo "load average at the end: $(cut -d' ' -f1-3 /proc/loadavg); $(nproc) cores"
+echo "garden: $(grep -c '^Q ' "$data/scene-garden.txt") boxes, $(grep -c '^T ' "$data/scene-garden.txt") text runs; medians of $runs start-up pairs and 3 frame pairs of $frames frames"
+echo
+echo '| measure | game | bare Raylib-cs | ratio |'
+echo '|---|---|---|---|'
+row 'start → first presented frame, game scene (ms)' start first-frame-ms
+row 'start → first presented frame, demo scene (ms)' demostart first-frame-ms
+row 'CPU per frame, garden in rain + sunshine, whole process (ms)' garden cpu-ms-per-frame
+row 'same, main thread only (ms)' garden main-ms-per-frame
+row 'longest frame in the first 2 s after the first frame, game scene (ms)' start longest-frame-ms
+row 'resident memory at the end of the garden run (MB)' garden rss-mb
+printf '| managed allocation per frame, garden, window thread (bytes) | %s | — | — |\n' "$(med garden game alloc-bytes-per-frame)"
+row 'CPU per frame, demo scene, whole process (ms)' demo cpu-ms-per-frame
+row 'same, main thread only (ms)' demo main-ms-per-frame

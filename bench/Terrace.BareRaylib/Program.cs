@@ -1,36 +1,45 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Terrace.Desktop.Window;
 
 namespace Terrace.BareRaylib;
 
 /// <summary>
-/// The yardstick for the desktop benchmarks: the same window as the game, drawing a given number of
-/// textured quads from one picture each frame, with nothing else. QUADS is a count (64-pixel quads in a
-/// grid) or a file of "x y width height" lines, one quad each, as the game writes under
-/// TERRACE_BENCH_QUADS. It reports the same figures as the game does under TERRACE_BENCH=1.
-/// Usage: Terrace.BareRaylib PICTURE.png QUADS FRAMES
+/// The yardstick for the desktop benchmarks: the same window as the game, drawing each frame the same
+/// boxes as textured quads from one picture and the same texts in the game's font, with nothing else.
+/// SCENE is a count (64-pixel quads in a grid) or a file the game writes under TERRACE_BENCH_QUADS:
+/// "Q x y width height" for a quad, "T x y size text" for a text. It reports the same figures as the
+/// game does under TERRACE_BENCH=1.
+/// Usage: Terrace.BareRaylib PICTURE.png FONT.ttf SCENE FRAMES
 /// </summary>
 public static class Program
 {
+    // The game's font sizes are em sizes; raylib's are ascender to descender, 1.164 em in DejaVu Sans.
+    private const float RaySizePerEm = 1.164f;
+
     public static int Main(string[] args)
     {
-        if (args.Length != 3 || !int.TryParse(args[2], out var frames) || frames < 1)
+        if (args.Length != 4 || !int.TryParse(args[3], out var frames) || frames < 1)
         {
-            Console.Error.WriteLine("usage: Terrace.BareRaylib PICTURE.png QUADS|FILE FRAMES");
+            Console.Error.WriteLine("usage: Terrace.BareRaylib PICTURE.png FONT.ttf QUADS|FILE FRAMES");
             return 2;
         }
         var rects = new List<Rectangle>();
-        if (int.TryParse(args[1], out var quads))
+        var texts = new List<(Vector2 At, float Size, string Text)>();
+        if (int.TryParse(args[2], out var quads))
         {
             for (var i = 0; i < quads; i++) rects.Add(new Rectangle(i % 8 * 66f, i / 8 * 66f, 64, 64));
         }
         else
         {
-            foreach (var line in File.ReadAllLines(args[1]))
+            foreach (var line in File.ReadAllLines(args[2]))
             {
-                var f = line.Split(' ').Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-                rects.Add(new Rectangle(f[0], f[1], f[2], f[3]));
+                var f = line.Split(' ', 5);
+                float F(int i) => float.Parse(f[i], CultureInfo.InvariantCulture);
+                if (f[0] == "Q") rects.Add(new Rectangle(F(1), F(2), F(3), F(4)));
+                else if (f[0] == "T" && f.Length == 5) texts.Add((new Vector2(F(1), F(2)), F(3) * RaySizePerEm, f[4]));
             }
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -38,26 +47,42 @@ public static class Program
         Raylib.InitWindow(540, 960, "Terrace");
         Raylib.SetTargetFPS(60);
         var texture = Raylib.LoadTexture(args[0]);
+        var font = Raylib.LoadFontEx(args[1], 32, null, 0);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         var source = new Rectangle(0, 0, texture.Width, texture.Height);
-        TimeSpan firstCpu = default;
+        TimeSpan processCpu = default, threadCpu = default;
+        var wall = new Stopwatch();
+        double longest = 0;
         for (var frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.DarkGreen);
             foreach (var r in rects) Raylib.DrawTexturePro(texture, source, r, Vector2.Zero, 0f, Color.White);
+            foreach (var t in texts) Raylib.DrawTextEx(font, t.Text, t.At, t.Size, 0f, Color.White);
             Raylib.EndDrawing();
             if (frame == 0)
             {
                 var process = Process.GetCurrentProcess();
                 Console.Error.WriteLine($"first-frame-ms {(DateTime.Now - process.StartTime).TotalMilliseconds:0.0}");
-                firstCpu = process.TotalProcessorTime;
+                processCpu = process.TotalProcessorTime;
+                threadCpu = BenchClock.ThreadCpu();
+                wall.Start();
+                continue;
             }
+            longest = Math.Max(longest, wall.Elapsed.TotalMilliseconds);
+            wall.Restart();
         }
         if (frames > 1)
         {
-            var cpu = Process.GetCurrentProcess().TotalProcessorTime - firstCpu;
+            var cpu = Process.GetCurrentProcess().TotalProcessorTime - processCpu;
+            var thread = BenchClock.ThreadCpu() - threadCpu;
+            Console.Error.WriteLine($"frames-measured {frames - 1}");
             Console.Error.WriteLine($"cpu-ms-per-frame {cpu.TotalMilliseconds / (frames - 1):0.000}");
+            Console.Error.WriteLine($"main-ms-per-frame {thread.TotalMilliseconds / (frames - 1):0.000}");
+            Console.Error.WriteLine($"longest-frame-ms {longest:0.0}");
+            Console.Error.WriteLine($"rss-mb {Environment.WorkingSet / 1048576.0:0.0}");
         }
+        Raylib.UnloadFont(font);
         Raylib.UnloadTexture(texture);
         Raylib.CloseWindow();
         return 0;

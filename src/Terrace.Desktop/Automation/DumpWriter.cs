@@ -10,11 +10,13 @@ namespace Terrace.Desktop.Automation;
 /// <summary>
 /// The state a script checks, as one JSON object on one line: frame, game time, wall clock, the
 /// canvas's rectangle in the window and the window's size, every stored preference, the active texts, the active objects and the effects started since the last
-/// dump; then whatever the game's entry adds.
+/// dump; then whatever the game's entry adds. "allocatedBytes" is the managed memory allocated inside
+/// the frames the script ran so far (the caller's count), so two dumps bracket the frames between;
+/// "stepAllocatedBytes" is what the game's own steps allocated.
 /// </summary>
 public static class DumpWriter
 {
-    public static string Write(GameSession session)
+    public static string Write(GameSession session, long frameAllocatedBytes = 0)
     {
         var world = session.World;
         using var buffer = new MemoryStream();
@@ -22,6 +24,8 @@ public static class DumpWriter
         {
             w.WriteStartObject();
             w.WriteNumber("frame", session.Frame);
+            w.WriteNumber("allocatedBytes", frameAllocatedBytes);
+            w.WriteNumber("stepAllocatedBytes", session.StepAllocatedBytes);
             w.WriteNumber("gameTime", Math.Round(world.Time.Time, 6));
             w.WriteString("now", world.Clock.GetUtcNow().ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
 

@@ -27,6 +27,9 @@ public sealed class ScriptRunner
     private readonly TextWriter _output;
     private int _line;
 
+    // Managed bytes allocated inside the frames this script ran, as the dumps report them.
+    private long _frameBytes;
+
     public ScriptRunner(IAutomationHost host, TextWriter output)
     {
         _host = host;
@@ -132,7 +135,7 @@ public sealed class ScriptRunner
         }),
         ["dump"] = new(0, 1, "dump [FILE]", static (r, a) =>
         {
-            var json = DumpWriter.Write(r._host.Session);
+            var json = DumpWriter.Write(r._host.Session, r._frameBytes);
             if (a.Length == 1) File.WriteAllText(a[0], json + "\n");
             else r._output.WriteLine(json);
         }),
@@ -145,13 +148,21 @@ public sealed class ScriptRunner
         c.Run(this, args);
     }
 
+    private bool RunFrame()
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var running = _host.RunFrame();
+        _frameBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        return running;
+    }
+
     private void Frames(int count)
     {
         for (var i = 0; i < count; i++)
         {
             if (_host.Session.Ended) return;
             if (_host.StopRequested) throw new StopException();
-            if (!_host.RunFrame()) throw Fail("the window was closed");
+            if (!RunFrame()) throw Fail("the window was closed");
         }
     }
 
@@ -169,7 +180,7 @@ public sealed class ScriptRunner
         {
             if (time.TimeScale <= 0) throw Fail("seconds: game time is stopped (time scale 0)");
             if (_host.StopRequested) throw new StopException();
-            if (!_host.RunFrame()) throw Fail("the window was closed");
+            if (!RunFrame()) throw Fail("the window was closed");
         }
     }
 

@@ -52,6 +52,12 @@ public sealed class GameSession : IDisposable
     public IGameEntry Entry { get; }
     public DesktopSettings Settings { get; }
 
+    /// <summary>
+    /// Managed bytes allocated inside the clock's and the world's steps so far: the game's own rules,
+    /// timers, coroutines and effects, as against the host's work around them (input, drawing, sound, automation).
+    /// </summary>
+    public long StepAllocatedBytes { get; private set; }
+
     /// <summary>Frames stepped so far.</summary>
     public int Frame { get; private set; }
 
@@ -113,8 +119,11 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public void Step(float realDelta = FrameDelta)
     {
+        // The clock's step runs the game's timers, so it belongs to the game's share.
+        var before = GC.GetAllocatedBytesForCurrentThread();
         Clock.Step(realDelta);
         if (!World.IsPaused) World.Step(realDelta);
+        StepAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         _speakers?.Update();
         Frame++;
     }

@@ -17,8 +17,12 @@ public sealed class Renderer : IDisposable
     private readonly FontLibrary _fonts;
     private readonly GlyphAtlases _atlases;
     private readonly List<QuadVertex> _triangles = new(64);
-    private Rectangle? _scissor;
-    private Rectangle? _viewport;
+    private readonly List<string> _missingPictures = new();
+    private readonly List<(string Font, int Size)> _missingAtlases = new();
+    private bool _clipped;
+    private Rectangle _scissor;
+    private bool _hasViewport;
+    private Rectangle _viewport;
 
     public Renderer(string resourcesFolder, FontLibrary fonts)
     {
@@ -41,7 +45,8 @@ public sealed class Renderer : IDisposable
     /// </summary>
     public void Draw(DrawList list, Vector2 pixelsPerUnit, Rectangle? viewport)
     {
-        _viewport = viewport;
+        _hasViewport = viewport.HasValue;
+        _viewport = viewport.GetValueOrDefault();
         if (viewport is { } v)
         {
             Rlgl.PushMatrix();
@@ -52,7 +57,7 @@ public sealed class Renderer : IDisposable
         {
             if (viewport != null)
             {
-                _viewport = null;
+                _hasViewport = false;
                 SetClip(default, pixelsPerUnit);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.PopMatrix();
@@ -85,8 +90,10 @@ public sealed class Renderer : IDisposable
     /// </summary>
     private void Prepare(DrawList list, Vector2 scale)
     {
-        var pictures = new List<string>();
-        var atlases = new List<(string Font, int Size)>();
+        var pictures = _missingPictures;
+        var atlases = _missingAtlases;
+        pictures.Clear();
+        atlases.Clear();
         var items = list.Items;
         for (var i = 0; i < items.Length; i++)
         {
@@ -98,7 +105,12 @@ public sealed class Renderer : IDisposable
             else if (item.Sprite is { } sprite && !_textures.Has(sprite) && !pictures.Contains(sprite)) pictures.Add(sprite);
         }
         if (pictures.Count + atlases.Count < 2) return; // one load gains nothing from a worker
+        LoadSideBySide(pictures, atlases);
+    }
 
+    // Apart from Prepare, which runs every frame: the worker's lambda makes a closure of what it uses.
+    private void LoadSideBySide(List<string> pictures, List<(string Font, int Size)> atlases)
+    {
         var decoded = new Raylib_cs.Image?[pictures.Count];
         var rasterised = new RasterisedAtlas?[atlases.Count];
         // The largest atlases first, so the longest job does not start last.
@@ -132,14 +144,23 @@ public sealed class Renderer : IDisposable
 
     private void SetClip(in DrawItem item, Vector2 scale)
     {
-        Rectangle? wanted = null;
-        if (item.HasClip) wanted = PixelRect(item.Clip, scale);
-        if (_viewport is { } v) wanted = wanted is { } r0 ? Intersect(new Rectangle(r0.X + v.X, r0.Y + v.Y, r0.Width, r0.Height), v) : v;
-        if (Nullable.Equals(wanted, _scissor)) return;
-        if (_scissor != null) Raylib.EndScissorMode();
+        // Compared field by field: Rectangle has no typed Equals, so any other way boxes it.
+        var clipped = item.HasClip || _hasViewport;
+        var wanted = item.HasClip ? PixelRect(item.Clip, scale) : default;
+        if (_hasViewport)
+        {
+            var v = _viewport;
+            wanted = item.HasClip ? Intersect(new Rectangle(wanted.X + v.X, wanted.Y + v.Y, wanted.Width, wanted.Height), v) : v;
+        }
+        if (clipped == _clipped && (!clipped || Same(wanted, _scissor))) return;
+        if (_clipped) Raylib.EndScissorMode();
+        _clipped = clipped;
         _scissor = wanted;
-        if (wanted is { } r) Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+        if (_clipped) Raylib.BeginScissorMode((int)wanted.X, (int)wanted.Y, (int)wanted.Width, (int)wanted.Height);
     }
+
+    private static bool Same(in Rectangle a, in Rectangle b) =>
+        a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
 
     /// <summary>The whole pixels a clip box touches.</summary>
     internal static Rectangle PixelRect(RectF clip, Vector2 scale)
@@ -232,9 +253,12 @@ public sealed class Renderer : IDisposable
             origin = Vector2.Zero;
         }
 
+        // Indexed loops: foreach over the read-only lists would box their enumerators every text.
         var runs = layout.Runs;
-        foreach (var line in layout.Lines)
+        var lines = layout.Lines;
+        for (var l = 0; l < lines.Count; l++)
         {
+            var line = lines[l];
             var y = origin.Y + (line.Y + halfGap) * k;
             for (var r = line.FirstRun; r < line.FirstRun + line.RunCount; r++)
             {

@@ -15,6 +15,7 @@ public sealed class InputFeeder
     private readonly HashSet<Key> _held = new();
     private readonly Dictionary<int, Vector2> _touches = new();
     private readonly List<int> _gone = new();
+    private readonly List<Key> _released = new();
     private static readonly KeyboardKey[] AllKeys = Enum.GetValues<KeyboardKey>();
     private Vector2 _mouse = new(float.NaN);
     private Hosting.Viewport _viewport;
@@ -84,9 +85,11 @@ public sealed class InputFeeder
             input.KeyDown(key);
             _held.Add(key);
         }
-        foreach (var key in _held.ToArray())
+        _released.Clear();
+        foreach (var key in _held)
+            if (!IsDown(key)) _released.Add(key);
+        foreach (var key in _released)
         {
-            if (IsDown(key)) continue;
             input.KeyUp(key);
             _held.Remove(key);
         }

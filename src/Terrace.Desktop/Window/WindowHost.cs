@@ -101,6 +101,7 @@ public sealed class WindowHost : IAutomationHost, IDisposable
                 var code = DesktopApp.RunScript(host, script, stdout, stderr);
                 if (code != DesktopApp.ExitOk) return code;
                 host._fixedStep = false;
+                if (script != null) host._bench?.StartMeasuring(session.World.DrawList);
                 var limit = options.Frames ?? (script != null ? 0 : int.MaxValue);
                 while (session.Frame < limit && !session.Ended && host.RunFrame()) { }
                 host._bench?.Finish();
