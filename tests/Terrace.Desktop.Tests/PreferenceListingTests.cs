@@ -25,7 +25,7 @@ public sealed class PreferenceListingTests : IDisposable
             Assert.Equal(
                 [new PreferenceEntry("B", PreferenceKind.Float, 2.5f), new PreferenceEntry("a", PreferenceKind.Int, 7), new PreferenceEntry("b", PreferenceKind.String, "text")],
                 store.Snapshot());
-            Assert.True(store.Flush());
+            Assert.True(store.Flush(), "the store could not write");
         }
         using (var store = new PreferenceStore(_temp.Path))
         {

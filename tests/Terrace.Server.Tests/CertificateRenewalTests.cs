@@ -27,7 +27,7 @@ public sealed class CertificateRenewalTests
         using var renewed = ServerCertificate.LoadOrCreate(folder.Path, new FixedClock(nearEnd), out created);
         Assert.False(created);
         Assert.NotEqual(first.Thumbprint, renewed.Thumbprint);
-        Assert.True(renewed.NotAfter > first.NotAfter);
+        Assert.True(renewed.NotAfter > first.NotAfter, $"renewed certificate ends {renewed.NotAfter:u}, the first {first.NotAfter:u}");
         Assert.Equal(PublicKeyFingerprint.Of(first), PublicKeyFingerprint.Of(renewed));
         Assert.True(renewed.HasPrivateKey);
 

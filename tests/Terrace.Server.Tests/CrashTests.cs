@@ -47,7 +47,7 @@ public sealed class CrashTests : IAsyncLifetime
     {
         // 64 MB of zeros squeeze into a few tens of kilobytes.
         var bomb = Posts.Gzip(new byte[64 * 1024 * 1024]);
-        Assert.True(bomb.Length < 200 * 1024);
+        Assert.True(bomb.Length < 200 * 1024, $"the compressed bomb is {bomb.Length} bytes");
         using var response = await _server.Client.PostAsync("/crash/report", Posts.CrashForm(bomb));
 
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, response.StatusCode);

@@ -50,7 +50,7 @@ public sealed class PausePlayTests
     }
 
     [Fact]
-    public void Setting_the_clock_back_and_forward_again_pays_the_offline_bonus_once()
+    public void SettingTheClockBackAndForwardAgainPaysTheOfflineBonusOnce()
     {
         var dumps = ScriptedPlay.Run("clock-toggle.txt", Game);
         Assert.Equal(3, dumps.Length);

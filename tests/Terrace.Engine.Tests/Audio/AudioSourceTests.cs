@@ -101,7 +101,7 @@ public sealed class AudioSourceTests
 
         var recording = Assert.IsType<RecordingAudioBackend>(host.World.Services.Get<IAudioBackend>());
         Assert.Equal("Sound/collect", recording.Started.Single().Path);
-        Assert.True(source.Clip!.Length > 0);
+        Assert.True(source.Clip!.Length > 0, "the clip decoded to no samples");
     }
 
     [Fact]

@@ -58,7 +58,7 @@ public sealed class ParticleSystemTests
         Assert.Equal(0f, p0.Position.X, 3);
         Assert.Equal(60f * p0.Age, p0.Position.Y, 1);
 
-        Assert.True(_host.StepUntil(() => !ps.IsPlaying, 40));
+        Assert.True(_host.StepUntil(() => !ps.IsPlaying, 40), "the burst still plays after 40 frames");
         Assert.Empty(ps.Particles);
     }
 

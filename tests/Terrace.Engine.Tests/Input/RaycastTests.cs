@@ -120,7 +120,7 @@ public class RaycastTests
         ui.Step();
 
         var es = ui.World.EventSystem;
-        Assert.False(es.IsTopMostAtCenter(button));
+        Assert.False(es.IsTopMostAtCenter(button), "button is not covered at its centre");
         es.InjectTap(button);
         ui.Step();
         Assert.Equal(0, clicks);
@@ -130,7 +130,7 @@ public class RaycastTests
         layer.SortingOrder = 53;
         var receiver = button.AddComponent<GraphicRaycaster>();
         ui.Step();
-        Assert.True(es.IsTopMostAtCenter(button));
+        Assert.True(es.IsTopMostAtCenter(button), "button is covered at its centre");
         Assert.Same(button.GetComponent<Image>(), ui.World.DrawList[ui.World.DrawList.Count - 1].Source);
         es.InjectTap(button);
         ui.Step();
@@ -139,7 +139,7 @@ public class RaycastTests
         GameObject.Destroy(receiver);
         GameObject.Destroy(layer);
         ui.Step();
-        Assert.False(es.IsTopMostAtCenter(button));
+        Assert.False(es.IsTopMostAtCenter(button), "button is not covered at its centre");
         Assert.Same(dim, ui.World.DrawList[ui.World.DrawList.Count - 1].Source);
 
         // A lifted layer without its own touch receiver is drawn on top but cannot be touched.

@@ -67,7 +67,7 @@ public sealed class PlatformServiceTests : IDisposable
         Assert.Matches("^[0-9a-f]{32}$", id);
         Assert.Equal(id, new DesktopDeviceInfo(_dir).UniqueId);
         Assert.Equal((Reachability.NotReachable, "fr-FR", "1.2.3"), (device.InternetReachability, device.Language, device.AppVersion));
-        Assert.True(device.SystemMemoryMB > 0);
+        Assert.True(device.SystemMemoryMB > 0, $"system memory reported as {device.SystemMemoryMB} MB");
         Assert.False(string.IsNullOrEmpty(device.DeviceName));
         Assert.Equal(1024, device.GraphicsMemoryMB);
     }

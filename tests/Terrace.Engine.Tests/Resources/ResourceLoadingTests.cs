@@ -64,7 +64,7 @@ public sealed class ResourceLoadingTests : IDisposable
         try
         {
             var request = resources.LoadAsync<GameObject>("Bad");
-            Assert.True(_host.StepUntil(() => request.IsDone, 5));
+            Assert.True(_host.StepUntil(() => request.IsDone, 5), "the load did not finish within 5 frames");
             Assert.Null(request.Asset);
             Assert.Contains(logged, m => m.Contains("Bad.json: B: unknown component type 'Nope'"));
         }
@@ -81,7 +81,7 @@ public sealed class ResourceLoadingTests : IDisposable
         var outside = StreamingAssets.FetchTextAsync("../Resources/x.json");
         Assert.False(good.IsDone);
 
-        Assert.True(_host.StepUntil(() => good.IsDone && missing.IsDone && outside.IsDone, 120));
+        Assert.True(_host.StepUntil(() => good.IsDone && missing.IsDone && outside.IsDone, 120), $"loads still running after 120 frames: good {good.IsDone}, missing {missing.IsDone}, outside {outside.IsDone}");
         Assert.Equal(("""{"AllConf":["plants"]}""", null), (good.Text, good.Error));
         Assert.Equal((null, "file not found: Configs/nope.json"), (missing.Text, missing.Error));
         Assert.False(outside.Succeeded);
@@ -124,7 +124,7 @@ public sealed class ResourceLoadingTests : IDisposable
     {
         var resources = new ResourceManager(_host.World);
         Assert.InRange(resources.Load<AudioClip>("Sound/collect")!.Length, 0.01f, 10f);
-        Assert.True(resources.Load<SpriteAsset>("Images/Ads/video_card")!.Border.Left > 0);
+        Assert.True(resources.Load<SpriteAsset>("Images/Ads/video_card")!.Border.Left > 0, "the nine-slice border of the video card was not read");
     }
 
     [Fact]

@@ -31,7 +31,7 @@ public sealed class WorldPostTests
     }
 
     [Fact]
-    public void Posted_work_runs_on_the_main_thread_before_the_frame_in_order_and_work_it_posts_waits_a_frame()
+    public void PostedWorkRunsOnTheMainThreadBeforeTheFrameInOrderAndWorkItPostsWaitsAFrame()
     {
         var host = new HeadlessHost();
         var probe = new GameObject("probe").AddComponent<Probe>();
@@ -56,7 +56,7 @@ public sealed class WorldPostTests
     }
 
     [Fact]
-    public void A_failing_posted_action_is_logged_and_the_rest_still_run()
+    public void AFailingPostedActionIsLoggedAndTheRestStillRun()
     {
         var host = new HeadlessHost();
         var ran = false;
@@ -82,7 +82,7 @@ public sealed class WorldPostTests
 
     [Theory]
     [MemberData(nameof(OffThreadChanges))]
-    public void Scene_objects_routines_and_tweens_refuse_changes_from_other_threads(string change)
+    public void SceneObjectsRoutinesAndTweensRefuseChangesFromOtherThreads(string change)
     {
         var host = new HeadlessHost();
         var target = new GameObject("target");

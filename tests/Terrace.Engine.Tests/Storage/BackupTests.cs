@@ -20,7 +20,7 @@ public sealed class BackupTests : IDisposable
             store.SetString("NewKey_Notation", "short");
             store.QueueBackup(Day, store.Snapshot());
             Assert.Empty(store.Backups());
-            Assert.True(store.Flush());
+            Assert.True(store.Flush(), "the store could not write");
         }
         using var reopened = new PreferenceStore(_folder.Path);
         var backup = Assert.Single(reopened.Backups());
@@ -56,7 +56,7 @@ public sealed class BackupTests : IDisposable
         {
             store.SetInt("n", d * 10 + h);
             store.QueueBackup(Day.AddDays(-d).AddHours(h), store.Snapshot());
-            Assert.True(store.Flush());
+            Assert.True(store.Flush(), "the store could not write");
         }
         var kept = store.Backups().Select(b => b.TakenUtc).ToList();
         // The newest ten: all of days 0–2 and the last of day 3...

@@ -54,7 +54,7 @@ public sealed class DamagedPreferenceFileTests : IDisposable
 
             Assert.False(store.HasKey("a"));
             store.SetString("fresh", "works");
-            Assert.True(store.Flush());
+            Assert.True(store.Flush(), "the store could not write");
         }
 
         using var reopened = new PreferenceStore(_folder.Path, new FixedClock(Now));

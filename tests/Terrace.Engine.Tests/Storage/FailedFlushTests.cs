@@ -23,7 +23,7 @@ public sealed class FailedFlushTests : IDisposable
         {
             using var store = new PreferenceStore(_folder.Path, null, busySeconds: 1);
             store.SetString("a", "1");
-            Assert.True(store.Flush());
+            Assert.True(store.Flush(), "the store could not write");
 
             // The disk is full: no page can be added.
             store.LimitPages(1);
@@ -31,14 +31,14 @@ public sealed class FailedFlushTests : IDisposable
             store.DeleteAll();
             store.SetInt("b", 3);
             store.SetString("big", new string('x', 20_000));
-            Assert.False(store.Flush());
-            Assert.False(store.Flush());
+            Assert.False(store.Flush(), "a write that cannot succeed was reported as done");
+            Assert.False(store.Flush(), "a write that cannot succeed was reported as done");
             Assert.NotNull(store.LastFlushError);
             Assert.True(store.HasPendingChanges);
             Assert.Equal(3, store.GetInt("b"));
 
             store.LimitPages(1_000_000);
-            Assert.True(store.Flush());
+            Assert.True(store.Flush(), "the store could not write");
             Assert.Null(store.LastFlushError);
             Assert.False(store.HasPendingChanges);
             lock (errors) Assert.Single(errors);

@@ -22,7 +22,7 @@ public sealed class PreferenceStoreTests : IDisposable
             store.SetInt("min", int.MinValue);
             store.SetFloat("volume", 0.35f);
             Assert.True(store.HasPendingChanges);
-            Assert.True(store.Flush());
+            Assert.True(store.Flush(), "the store could not write");
             Assert.False(store.HasPendingChanges);
         }
 
@@ -147,7 +147,7 @@ public sealed class PreferenceStoreTests : IDisposable
         using var store = Open();
         store.DeleteKey("nothing here");
         Assert.False(store.HasPendingChanges);
-        Assert.True(store.Flush());
+        Assert.True(store.Flush(), "the store could not write");
     }
 
     [Fact]

@@ -39,7 +39,7 @@ public sealed class StoreFaultTests : IDisposable
             Assert.Contains(store.UnreadableRows, r => r.Key == "kind9");
             Assert.Contains(store.UnreadableRows, r => r.Key == null && r.Reason.Contains("no text key"));
             store.SetString("later", "saved");
-            Assert.True(store.Flush());
+            Assert.True(store.Flush(), "the store could not write");
         }
         // The old schema was upgraded in place and the rows stayed.
         using var again = new PreferenceStore(_folder.Path);
@@ -65,7 +65,7 @@ public sealed class StoreFaultTests : IDisposable
         Assert.Contains(DbPath, store.OpenError);
         store.SetString("a", "kept in memory");
         Assert.Equal("kept in memory", store.GetString("a"));
-        Assert.False(store.Flush());
+        Assert.False(store.Flush(), "a write that cannot succeed was reported as done");
         Assert.Equal(store.OpenError, store.LastFlushError);
         Assert.Empty(store.Backups());
     }
@@ -77,7 +77,7 @@ public sealed class StoreFaultTests : IDisposable
         File.WriteAllText(file, "not a folder");
         using var store = new PreferenceStore(Path.Combine(file, "terrace"), null, busySeconds: 1);
         Assert.NotNull(store.OpenError);
-        Assert.False(store.Flush());
+        Assert.False(store.Flush(), "a write that cannot succeed was reported as done");
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public sealed class StoreFaultTests : IDisposable
     {
         using var store = new PreferenceStore(_folder.Path);
         store.SetString("a", "1");
-        Assert.True(store.Flush());
+        Assert.True(store.Flush(), "the store could not write");
         using var other = new SqliteConnection($"Data Source={DbPath};Pooling=False;Default Timeout=1");
         other.Open();
         using var read = other.CreateCommand();
@@ -103,7 +103,7 @@ public sealed class StoreFaultTests : IDisposable
         using (var store = new PreferenceStore(_folder.Path))
         {
             for (var i = 0; i < 50; i++) store.SetString($"k{i}", new string('v', 200));
-            Assert.True(store.Flush());
+            Assert.True(store.Flush(), "the store could not write");
             switch (damage)
             {
                 case "truncated":
@@ -117,7 +117,7 @@ public sealed class StoreFaultTests : IDisposable
                     break;
             }
             store.SetString("after", "still saved");
-            Assert.True(store.Flush());
+            Assert.True(store.Flush(), "the store could not write");
             var notice = store.TakeNotice();
             Assert.NotNull(notice);
             Assert.Contains("another program", notice);

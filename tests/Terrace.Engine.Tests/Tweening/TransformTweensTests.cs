@@ -77,6 +77,6 @@ public class TransformTweensTests
         Assert.Equal(x, _t.LocalPosition.X);
         Assert.Equal(scaleX, _t.LocalScale.X);
         Assert.True(seq.IsPlaying); // the sequence keeps driving its live members
-        Assert.True(other.LocalScale.X > 1.5f);
+        Assert.True(other.LocalScale.X > 1.5f, $"the other target's scale tween stopped at {other.LocalScale.X}");
     }
 }

@@ -160,7 +160,7 @@ public class TweenerTests
             .Append(_f.MoveBy(new Vector3(0, -20, 0), 0.1f).SetEase(Ease.InQuad));
         _f.MoveBy(new Vector3(0, 50, 0), 0.4f);
         _f.Step(0.05f);
-        Assert.True(_f.Position.Y > 20f);
+        Assert.True(_f.Position.Y > 20f, $"the tween stopped at y = {_f.Position.Y}");
         _f.Step(0.05f, 8);
         Assert.Equal(50f, _f.Position.Y, 3);
     }

@@ -46,7 +46,7 @@ public class ScrollRectTests
         ui.Step(30);
         var glided = content.AnchoredPosition.Y - atRelease;
         Assert.True(glided > 100, $"glided {glided}");
-        Assert.True(ui.Host.StepUntil(() => scroll.Velocity == Vector2.Zero, 600));
+        Assert.True(ui.Host.StepUntil(() => scroll.Velocity == Vector2.Zero, 600), $"the scroll still moves at {scroll.Velocity} after 600 frames");
         var stopped = content.AnchoredPosition.Y;
         ui.Step(10);
         Assert.Equal(stopped, content.AnchoredPosition.Y);

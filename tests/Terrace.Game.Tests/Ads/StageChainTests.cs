@@ -56,7 +56,7 @@ public class StageChainTests
         Assert.Same(c, b.nextStage);
         Assert.Same(a, c.nextStage);
         Assert.Null(a.nextStage);
-        Assert.True(LayerControl.Instance.Compare(a, b) > 0);
+        Assert.True(LayerControl.Instance.Compare(a, b) > 0, "the later stage does not sort after the earlier one");
         Assert.Equal(0, LayerControl.Instance.Compare(new Layer(3), new Layer(3)));
     }
 

@@ -34,7 +34,7 @@ public class BootTests : IDisposable
         Assert.NotNull(host.World.Find("Loading"));
         Assert.True(host.StepUntil(() => Main.inited, maxFrames: 300), QueueMgr.instance.failure ?? MgrConfig.Failure ?? "boot stalled");
         Assert.Equal(1f, QueueMgr.instance.progress);
-        Assert.True(host.StepUntil(() => host.World.Find("Loading", includeInactive: true) == null, maxFrames: 300));
+        Assert.True(host.StepUntil(() => host.World.Find("Loading", includeInactive: true) == null, maxFrames: 300), "the loading screen was not removed within 300 frames");
 
         // Floor 1 is planted and grown on a fresh game: it produces every second.
         var gains = new List<string>();
@@ -51,7 +51,7 @@ public class BootTests : IDisposable
 
         var later = host.Clock.GetUtcNow() + TimeSpan.FromMinutes(10);
         var second = BootGame(later);
-        Assert.True(second.StepUntil(() => Main.inited, maxFrames: 300));
+        Assert.True(second.StepUntil(() => Main.inited, maxFrames: 300), "the second start did not finish within 300 frames");
         Assert.Equal(savedUser, ModelUser.PersistenceStr);
         // The second boot itself takes a few frames of wall-clock time.
         Assert.InRange(CtrPersistence.GetOfflineSeconds(), 600, 605);

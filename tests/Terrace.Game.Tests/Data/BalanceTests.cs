@@ -48,7 +48,7 @@ public sealed class BalanceTests : IDisposable
     public void TheGardenHasItsFloorsLevelsAndPlants()
     {
         Assert.Equal(Floors, ConfLayers.GetAllLayerCount());
-        Assert.True(ConfLevels.GetLevelCount() >= 150);
+        Assert.True(ConfLevels.GetLevelCount() >= 150, $"only {ConfLevels.GetLevelCount()} user levels");
         for (int layer = 0; layer < Floors; layer++)
         {
             Assert.Equal(LevelsPerFloor, ConfLayers.GetAllLevelCount(layer));
@@ -89,18 +89,18 @@ public sealed class BalanceTests : IDisposable
         BigInt twoMinutes = (ConfLayers.getLevelConf(0, 1).Product * TapsPerSecond + PerSecond(0, 1)) * 120;
         Assert.True(need <= twoMinutes, $"level 1 needs {need}, two minutes give {twoMinutes}");
         // The tutorial points at the level-up button right after the first upgrade.
-        Assert.True(need <= ConfLayers.getLevelConf(0, 1).Cost);
+        Assert.True(need <= ConfLayers.getLevelConf(0, 1).Cost, $"{need} needed against a first upgrade of {ConfLayers.getLevelConf(0, 1).Cost}");
     }
 
     [Fact]
     public void FloorsUnlockInUserLevelOrderAndFloorTwoAtLevelFive()
     {
-        Assert.True(ConfLayers.getLayerConf(0).Perlv <= 1);
+        Assert.True(ConfLayers.getLayerConf(0).Perlv <= 1, $"floor 1 needs user level {ConfLayers.getLayerConf(0).Perlv}");
         Assert.Equal(5, ConfLayers.getLayerConf(1).Perlv);
         for (int layer = 1; layer < Floors; layer++)
         {
-            Assert.True(ConfLayers.getLayerConf(layer).Perlv > ConfLayers.getLayerConf(layer - 1).Perlv);
-            Assert.True(ConfLayers.getLayerConf(layer).Perlv <= ConfLevels.GetLevelCount());
+            Assert.True(ConfLayers.getLayerConf(layer).Perlv > ConfLayers.getLayerConf(layer - 1).Perlv, $"floor {layer + 1} does not need a higher user level than floor {layer}");
+            Assert.True(ConfLayers.getLayerConf(layer).Perlv <= ConfLevels.GetLevelCount(), $"floor {layer + 1} needs a user level past the table");
         }
     }
 
@@ -133,7 +133,7 @@ public sealed class BalanceTests : IDisposable
             for (int level = 2; level < LevelsPerFloor; level++)
             {
                 Assert.True(PerSecond(layer, level) > PerSecond(layer, level - 1), $"floor {layer + 1} level {level}");
-                Assert.True(ConfLayers.getLevelConf(layer, level).Time <= ConfLayers.getLevelConf(layer, level - 1).Time);
+                Assert.True(ConfLayers.getLevelConf(layer, level).Time <= ConfLayers.getLevelConf(layer, level - 1).Time, $"floor {layer + 1} gets slower at level {level}");
             }
         }
     }

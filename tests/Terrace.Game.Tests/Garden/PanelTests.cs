@@ -60,7 +60,7 @@ public class PanelTests
         var content = MainScroll.instance.scroll!.content!;
         var ctr = g.Row(0).GetComponent<Terrace.Game.Garden.Rows.CtrLayer>()!;
         Assert.Equal(ctr.CalculateContentTargetPosY(0), content.AnchoredPosition.Y);
-        Assert.True(content.AnchoredPosition.Y > 0);
+        Assert.True(content.AnchoredPosition.Y > 0, $"the content stayed at y = {content.AnchoredPosition.Y}");
 
         g.Tap(panel.Find("CancelImage/CancelButton")!.GameObject);
         g.Tap(panel.Find("CancelImage/CancelButton")!.GameObject);

@@ -72,7 +72,7 @@ public class PulseTests
         var top = rows.First(r => r.layerInfo != null && !r.VisibilityOnScreen);
         top.updateAdd = 0;
         Assert.Equal(0, Pulses(top, 200));
-        Assert.True(top.updateAdd > 19f);
+        Assert.True(top.updateAdd > 19f, $"the pulse only reached {top.updateAdd}");
         // No balls leave an off-screen row either.
         Assert.Equal(0f, top.arrTween![0].duration);
     }

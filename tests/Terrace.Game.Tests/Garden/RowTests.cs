@@ -115,7 +115,7 @@ public class RowTests
         // The row keeps its locked look until the animation ends.
         Assert.True(row.Transform.Find("WindowMask")!.GameObject.ActiveSelf);
         Assert.Empty(changes);
-        Assert.True(g.Host.StepUntil(() => changes.Count > 0, 300));
+        Assert.True(g.Host.StepUntil(() => changes.Count > 0, 300), "no energy change within 300 frames");
         Assert.Equal((1, false), changes[0]);
         g.Host.Step(1);
         var free = g.Row(1).Transform;
@@ -142,7 +142,7 @@ public class RowTests
         g.Tap(panel.GameObject);
         Assert.Equal("2/2", text.Content);
         Assert.Equal(FloorState.Free, g.Layer(1).state);
-        Assert.True(g.Host.StepUntil(() => changes.Count > 0, 300));
+        Assert.True(g.Host.StepUntil(() => changes.Count > 0, 300), "no energy change within 300 frames");
         Assert.Equal((1, true), changes[0]);
 
         using var one = new GardenWorld(p => p.SetString(User, "4,0,0"));

@@ -51,7 +51,7 @@ public class ScrollTests
         scroll.SetContentPos(0, false);
         var baseBefore = scroll.indexBase;
         for (var y = 0f; y >= -580f * 10; y -= 100f) scroll.SetContentPos(y, false);
-        Assert.True(scroll.indexBase > baseBefore);
+        Assert.True(scroll.indexBase > baseBefore, $"the scroll's base index stayed at {scroll.indexBase}");
         for (var i = 1; i < scroll.listItem.Count; i++)
             Assert.Equal(scroll.listItem[i - 1].Transform.AnchoredPosition.Y + 580f, scroll.listItem[i].Transform.AnchoredPosition.Y);
         var ids = MainScroll.instance.listLayer.Select(c => c.id).Order().ToList();

@@ -98,7 +98,7 @@ public class SeedTests
         var button = count.Find("VideoBoostPanel/TwoVideoPanel")!.GameObject;
         g.Tap(button);
         Assert.Equal("1/2", count.Find("VideoBoostPanel/TwoVideoPanel/PercentText")!.GetComponent<Text>()!.Content);
-        Assert.True(g.Layer(4).remain_growth_time > 0);
+        Assert.True(g.Layer(4).remain_growth_time > 0, "floor 5's seed is not growing");
         g.Tap(button);
         Assert.Equal(0, g.Layer(4).remain_growth_time);
         Assert.Equal([4], finished);
@@ -124,7 +124,7 @@ public class SeedTests
         });
         var finished = new List<int>();
         MgrMsg.PlantGrowthFinished += finished.Add;
-        Assert.True(g.Layer(1).remain_growth_time > 250);
+        Assert.True(g.Layer(1).remain_growth_time > 250, $"floor 2 has {g.Layer(1).remain_growth_time} s of growth left");
         g.Host.Pause();
         g.Host.AdvanceClock(TimeSpan.FromMinutes(10));
         g.Host.Resume();

@@ -84,7 +84,7 @@ public class CtrGuideTests
         Assert.Same(GuideStepPool.Line3_Step2, s.Current);
         Assert.Equal("Press button to unlock new floor.", GuideStepPool.dialogText!.PlainText);
         Assert.Same(s.At(GuideStepPool.maskPath).Transform, s.At("GuideCanvas/GuideFinger").Transform.Parent);
-        Assert.True(s.World.EventSystem.IsTopMostAtCenter(s.At(GuideStepPool.layerUnlockBtn)));
+        Assert.True(s.World.EventSystem.IsTopMostAtCenter(s.At(GuideStepPool.layerUnlockBtn)), $"{GuideStepPool.layerUnlockBtn} is covered at its centre");
     }
 
     [Fact]
@@ -106,7 +106,7 @@ public class CtrGuideTests
         Assert.Equal("Get seed for new plants.", GuideStepPool.dialogText!.PlainText);
 
         s.FinishTyping();
-        Assert.True(s.Tap(GuideStepPool.getSeedBtn));
+        Assert.True(s.Tap(GuideStepPool.getSeedBtn), $"a tap on {GuideStepPool.getSeedBtn} did not reach it");
         Assert.False(CtrGuide.isGuiding);
         Assert.Equal(0, guide.GuideOrderSign);
         Assert.False(guide.inited);
@@ -149,7 +149,7 @@ public class CtrGuideTests
         s.Host.Step(1);
         s.FinishTyping();
 
-        Assert.True(s.Tap("GuideCanvas/Adapter/SkipButton"));
+        Assert.True(s.Tap("GuideCanvas/Adapter/SkipButton"), "a tap on GuideCanvas/Adapter/SkipButton did not reach it");
         Assert.Equal(new[] { 0 }, ended);
         Assert.Equal(0, guide.GuideOrderSign);
         Assert.Equal("0", GuideFields(s.Prefs.GetString(CtrPersistence.confKey))[0]);

@@ -27,7 +27,7 @@ public sealed class TutorialLayerTests
     [InlineData(1366, 768)]
     [InlineData(1280, 720)]
     [InlineData(3840, 2160)]
-    public void Skip_stays_reachable_and_the_finger_on_the_canvas_through_the_first_line(int width, int height)
+    public void SkipStaysReachableAndTheFingerOnTheCanvasThroughTheFirstLine(int width, int height)
     {
         using var g = new TutorialGame(Directory.CreateTempSubdirectory("terrace-guide-").FullName, screen: Viewport(width, height));
         var seen = new HashSet<int>();

@@ -27,7 +27,7 @@ public class TutorialPlayTests
         for (var i = 0; i < 4; i++) g.Tap(Row0 + "/ElementsPanel/Element", 0.1);
         Assert.Equal(206, g.StepOrder);
         // The garden's own production covers the first upgrade soon enough.
-        Assert.True(g.Host.StepUntil(() => g.StepOrder == 207, 60 * 60));
+        Assert.True(g.Host.StepUntil(() => g.StepOrder == 207, 60 * 60), $"the tutorial stopped at step {g.StepOrder}");
 
         g.Tap(Row0 + "/LevelButton");
         Assert.Equal(208, g.StepOrder);
@@ -76,7 +76,7 @@ public class TutorialPlayTests
 
         var floor2 = ModelLayers.instance.GetLayerInfo(1)!;
         Assert.Equal((FloorState.Free, 1), (floor2.state, floor2.current_level));
-        Assert.True(floor2.remain_growth_time > 0);
+        Assert.True(floor2.remain_growth_time > 0, "floor 2's seed is not growing");
         g.Host.Pause();
         Assert.Equal("0", g.Prefs.GetString(CtrPersistence.confKey).Split(',')[3]);
         Assert.Empty(g.Problems);

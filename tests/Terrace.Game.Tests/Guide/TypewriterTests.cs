@@ -66,7 +66,7 @@ public class TypewriterTests
         s.Host.Step(2);
         var area = s.At("GuideCanvas/Adapter");
         Assert.True(area.GetComponent<Image>()!.RaycastTarget);
-        Assert.True(s.Tap("GuideCanvas/Adapter"));
+        Assert.True(s.Tap("GuideCanvas/Adapter"), "a tap on GuideCanvas/Adapter did not reach it");
         var dialog = GuideStepPool.dialogText!;
         Assert.Equal("Welcome to your garden! Let me show you how to grow it!", dialog.Content);
         // The tap went to the dialog, not to the mask: the welcome is still on.
@@ -74,7 +74,7 @@ public class TypewriterTests
 
         s.Host.Step(1);
         Assert.False(area.GetComponent<Image>()!.RaycastTarget);
-        Assert.True(s.Tap(GuideStepPool.maskPath));
+        Assert.True(s.Tap(GuideStepPool.maskPath), $"a tap on {GuideStepPool.maskPath} did not reach it");
         Assert.Same(GuideStepPool.Line1_Step2_1, s.Current);
     }
 }

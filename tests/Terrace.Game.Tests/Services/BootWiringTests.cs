@@ -37,11 +37,11 @@ public sealed class BootWiringTests(RealServer server)
         Assert.Single(Analytics.Instance.Listener!.GetInvocationList());
         Assert.Single(world.Game.Host.World.FindAll<CrashHandler>());
         Assert.Equal(1, facebook.Activations);
-        Assert.True(world.StepUntil(() => ModelUser.ClientId != ""));
+        Assert.True(world.StepUntil(() => ModelUser.ClientId != ""), "the boot did not register the device");
 
         // Readiness arrives from a worker; the sink joins on the main thread in a later frame.
         Task.Run(() => ready.SetResult(FirebaseStandIn.Available));
-        Assert.True(world.StepUntil(() => Analytics.Instance.Listener!.GetInvocationList().Length == 2));
+        Assert.True(world.StepUntil(() => Analytics.Instance.Listener!.GetInvocationList().Length == 2), "the analytics listeners were not both attached");
         Assert.Equal(extraStarts, starts);
 
         // The repeated start event carries no parameters, so it never reaches the SDK itself.
@@ -62,7 +62,7 @@ public sealed class BootWiringTests(RealServer server)
         try
         {
             Main.Hooks.StartAnalytics!();
-            Assert.True(world.StepUntil(() => lines.Contains("Could not resolve all Firebase dependencies: MissingDependencies")));
+            Assert.True(world.StepUntil(() => lines.Contains("Could not resolve all Firebase dependencies: MissingDependencies")), "the missing analytics dependencies were not logged");
             Assert.Single(Analytics.Instance.Listener!.GetInvocationList());
         }
         finally
@@ -94,7 +94,7 @@ public sealed class BootWiringTests(RealServer server)
         AdConfigRequest.Handler = (code, text) => answers.Add((code, text));
 
         Assert.True(AdConfigRequest.SendIfDue());
-        Assert.True(world.StepUntil(() => answers.Count == 1));
+        Assert.True(world.StepUntil(() => answers.Count == 1), $"{answers.Count} answers instead of 1");
         Assert.Equal(200, answers[0].Code);
         Assert.Contains("\"fb_enable\":2", answers[0].Text);
         Assert.NotEqual("", Prefs.GetString(AdConfigRequest.LastRequestKey));
@@ -103,7 +103,7 @@ public sealed class BootWiringTests(RealServer server)
         Assert.False(AdConfigRequest.SendIfDue());
         world.Game.Host.AdvanceClock(TimeSpan.FromSeconds(10));
         Assert.True(AdConfigRequest.SendIfDue());
-        Assert.True(world.StepUntil(() => answers.Count == 2));
+        Assert.True(world.StepUntil(() => answers.Count == 2), $"{answers.Count} answers instead of 2");
     }
 
     [Fact]
@@ -111,7 +111,7 @@ public sealed class BootWiringTests(RealServer server)
     {
         using var world = new ServicesWorld(server.Url, server.Url, server.KeyHex);
         Assert.True(AdConfigRequest.SendIfDue());
-        Assert.True(world.StepUntil(() => Game.Ads.VLAdConfigManager.adConfigData != null));
+        Assert.True(world.StepUntil(() => Game.Ads.VLAdConfigManager.adConfigData != null), "no ad configuration arrived");
         Assert.Equal(2, Game.Ads.VLAdConfigManager.adConfigData!.fb_enable);
         Assert.Contains("\"fb_enable\":2", Prefs.GetString(Game.Ads.VLAdConfigManager.vladConfigKey));
     }

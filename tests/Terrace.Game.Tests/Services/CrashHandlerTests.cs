@@ -95,7 +95,7 @@ public sealed class CrashHandlerTests : IDisposable
     }
 
     [Fact]
-    public void Exceptions_logged_on_a_worker_and_on_the_ad_thread_are_reported_on_the_main_thread_in_the_next_frame()
+    public void ExceptionsLoggedOnAWorkerAndOnTheAdThreadAreReportedOnTheMainThreadInTheNextFrame()
     {
         var world = _world.Game.Host.World;
         var mainThread = Environment.CurrentManagedThreadId;

@@ -25,7 +25,7 @@ public sealed class DeviceInfoTests
             Assert.Equal("android", (string)info["os"]!);
             Assert.Equal(0, (int)info["mcc"]!);
             Assert.Equal(Environment.MachineName, (string)info["deviceName"]!);
-            Assert.True((int)info["memory"]! > 0);
+            Assert.True((int)info["memory"]! > 0, $"device memory reported as {info["memory"]}");
             firstId = (string)info["bundleId"]!;
             Assert.NotEqual("", firstId);
 

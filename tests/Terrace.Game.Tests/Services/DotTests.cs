@@ -73,10 +73,10 @@ public sealed class DotTests(RealServer server)
             ModelUser.session = session;
             VelkinAnalytics.Instance.LogEvent("21", [new("P2", 1L)]);
             VelkinAnalytics.Instance.LogEvent("0", []);
-            Assert.True(offline.StepUntil(() => Prefs.GetInt(VelkinAnalytics.failedDotCountPrefsKey) == 2));
+            Assert.True(offline.StepUntil(() => Prefs.GetInt(VelkinAnalytics.failedDotCountPrefsKey) == 2), $"{Prefs.GetInt(VelkinAnalytics.failedDotCountPrefsKey)} failed dots stored instead of 2");
             Assert.Contains("\"eventName\":\"21\"", Prefs.GetString("VelkinAnalytics_FailedDot_1"));
             Assert.Contains("\"eventName\":\"0\"", Prefs.GetString("VelkinAnalytics_FailedDot_2"));
-            Assert.True(Prefs.Flush());
+            Assert.True(Prefs.Flush(), "the store could not write");
         }
 
         using var online = new ServicesWorld(server.Url, server.Url, server.KeyHex, dataFolder: folder);
@@ -87,7 +87,7 @@ public sealed class DotTests(RealServer server)
         Assert.False(Prefs.HasKey("VelkinAnalytics_FailedDot_1"));
         Assert.False(Prefs.HasKey("VelkinAnalytics_FailedDot_2"));
         var query = $"SELECT body FROM dots WHERE body LIKE '%{session}%' ORDER BY id";
-        Assert.True(online.StepUntil(() => server.Column(query).Count >= 2));
+        Assert.True(online.StepUntil(() => server.Column(query).Count >= 2), "the stored dots did not reach the server");
         online.Settle();
         // The server keeps the device id and name as keyed hashes; everything else arrives as stored.
         Assert.Equal(stored.Select(WithoutDevice).Order(), server.Column(query).Select(WithoutDevice).Order());

@@ -28,7 +28,7 @@ public sealed class HttpUtilTests(RealServer server)
         var calls = new Calls();
 
         HttpUtil.Instance.postData([failing.Url + "/func", server.Url + "/func"], Dot, calls.OnSuccess, calls.OnFail);
-        Assert.True(world.StepUntil(() => calls.Success.Count + calls.Fail.Count > 0));
+        Assert.True(world.StepUntil(() => calls.Success.Count + calls.Fail.Count > 0), "the request never answered");
         world.Settle();
 
         Assert.Equal([(200L, "{\"ok\":true}")], calls.Success);
@@ -46,7 +46,7 @@ public sealed class HttpUtilTests(RealServer server)
         var urls = new List<string> { $"https://127.0.0.1:{LocalListener.FreePort()}/func", $"https://127.0.0.1:{LocalListener.FreePort()}/func" };
 
         HttpUtil.Instance.postData(urls, Dot, calls.OnSuccess, calls.OnFail);
-        Assert.True(world.StepUntil(() => calls.Fail.Count > 0));
+        Assert.True(world.StepUntil(() => calls.Fail.Count > 0), "the request never reported its failure");
         world.Settle();
 
         Assert.Equal([(0L, Dot)], calls.Fail);
@@ -63,7 +63,7 @@ public sealed class HttpUtilTests(RealServer server)
         var calls = new Calls();
 
         HttpUtil.Instance.postData([listener.Url + "/func"], data, calls.OnSuccess, calls.OnFail);
-        Assert.True(world.StepUntil(() => calls.Success.Count > 0));
+        Assert.True(world.StepUntil(() => calls.Success.Count > 0), $"no success; failures: {string.Join(", ", calls.Fail)}");
 
         var request = Assert.Single(listener.Requests);
         Assert.Equal("POST", request.Method);
@@ -82,7 +82,7 @@ public sealed class HttpUtilTests(RealServer server)
 
         HttpUtil.Instance.uploadFile([failing.Url + "/crash/report", server.Url + "/crash/report"], report, CrashHandler.FileName,
             (code, text) => attempts.Add((code, text)));
-        Assert.True(world.StepUntil(() => attempts.Count == 2));
+        Assert.True(world.StepUntil(() => attempts.Count == 2), $"{attempts.Count} attempts instead of 2");
         world.Settle();
 
         Assert.Equal([(503L, ""), (200L, "")], attempts);
@@ -123,7 +123,7 @@ public sealed class HttpUtilTests(RealServer server)
         var url = (address == "primary" ? server.Url : server.UrlOtherName) + "/func";
 
         HttpUtil.Instance.postData([url], Dot, calls.OnSuccess, calls.OnFail);
-        Assert.True(world.StepUntil(() => calls.Success.Count + calls.Fail.Count > 0));
+        Assert.True(world.StepUntil(() => calls.Success.Count + calls.Fail.Count > 0), "the request never answered");
 
         Assert.Equal(accepted ? 1 : 0, calls.Success.Count);
         Assert.Equal(accepted ? 0 : 1, calls.Fail.Count);

@@ -16,10 +16,10 @@ public sealed class RegisterMgrTests(RealServer server)
         {
             first.UseFreshDeviceId();
             RegisterMgr.regist();
-            Assert.True(first.StepUntil(() => ModelUser.ClientId != ""));
+            Assert.True(first.StepUntil(() => ModelUser.ClientId != ""), "registration gave no client id");
             clientId = ModelUser.ClientId;
             Assert.Contains(clientId, server.Column("SELECT user_id FROM registrations"));
-            Assert.True(Prefs.Flush());
+            Assert.True(Prefs.Flush(), "the store could not write");
         }
 
         using var listener = new LocalListener(200, "{\"userId\":\"other\"}");
@@ -43,7 +43,7 @@ public sealed class RegisterMgrTests(RealServer server)
         using var world = new ServicesWorld(listener.Url, listener.Url);
 
         RegisterMgr.regist();
-        Assert.True(world.StepUntil(() => listener.Requests.Count == 2 || (status == 200 && !listener.Requests.IsEmpty)));
+        Assert.True(world.StepUntil(() => listener.Requests.Count == 2 || (status == 200 && !listener.Requests.IsEmpty)), $"{listener.Requests.Count} registration requests, last status {status}");
         world.Settle();
 
         Assert.Equal(expected, ModelUser.ClientId);

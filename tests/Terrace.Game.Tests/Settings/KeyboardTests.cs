@@ -13,7 +13,7 @@ public sealed class KeyboardTests
     [Theory]
     [InlineData(Key.Enter)]
     [InlineData(Key.Space)]
-    public void Enter_or_space_presses_the_default_button_of_the_popup_in_front(Key key)
+    public void EnterOrSpacePressesTheDefaultButtonOfThePopupInFront(Key key)
     {
         using var game = new SettingsWorld();
         game.Tap("UIRoot/MainUICanvas/TopHead/Settings");
@@ -40,7 +40,7 @@ public sealed class KeyboardTests
     }
 
     [Fact]
-    public void Every_popup_template_marks_exactly_one_default_button()
+    public void EveryPopupTemplateMarksExactlyOneDefaultButton()
     {
         var folder = Path.Combine(Terrace.Engine.Resources.AssetLocator.FindAssetsRoot()!, "Resources/Prefabs/PopUp");
         foreach (var file in Directory.GetFiles(folder, "*.json"))
@@ -51,7 +51,7 @@ public sealed class KeyboardTests
     }
 
     [Fact]
-    public void Enter_answers_the_consent_notice_even_while_the_tutorial_runs()
+    public void EnterAnswersTheConsentNoticeEvenWhileTheTutorialRuns()
     {
         using var game = new SettingsWorld(conf: null, simCountry: "DE");
         Assert.True(game.Host.StepUntil(() => CtrGuide.isGuiding, 300));
@@ -67,7 +67,7 @@ public sealed class KeyboardTests
     [InlineData("0,0,,0,-1", "1,1")]   // both on: both off
     [InlineData("1,0,,0,-1", "1,1")]   // one on: both off
     [InlineData("1,1,,0,-1", "0,0")]   // both off: both on
-    public void The_m_key_mutes_or_unmutes_everything_and_stores_it(string conf, string after)
+    public void TheMKeyMutesOrUnmutesEverythingAndStoresIt(string conf, string after)
     {
         using var game = new SettingsWorld(conf: conf);
         game.Tap("UIRoot/MainUICanvas/TopHead/Settings");
@@ -87,7 +87,7 @@ public sealed class KeyboardTests
     }
 
     [Fact]
-    public void The_scroll_keys_glide_the_garden_between_its_ends()
+    public void TheScrollKeysGlideTheGardenBetweenItsEnds()
     {
         using var game = new SettingsWorld();
         var scroll = MainScroll.instance.scroll!;

@@ -35,7 +35,7 @@ public sealed class QuitPopupTests
     {
         // A fresh player: the first tutorial line is on screen.
         using var game = new SettingsWorld(conf: null);
-        Assert.True(game.Host.StepUntil(() => CtrGuide.isGuiding, 120));
+        Assert.True(game.Host.StepUntil(() => CtrGuide.isGuiding, 120), "the tutorial did not start within 120 frames");
         game.Key(Key.Escape);
         game.Host.Step(2);
         Assert.False(QuitPopupPanelScript.quitPopExit);

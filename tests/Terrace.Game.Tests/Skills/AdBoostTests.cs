@@ -140,7 +140,7 @@ public class AdBoostTests
         w.StepSeconds(boost.lastTime + 2);
         Assert.False(boost.skilling);
         Assert.False(button.ActiveSelf);
-        Assert.True(boost.remaindCD > 0);
+        Assert.True(boost.remaindCD > 0, $"the boost's cooldown is {boost.remaindCD}");
     }
 
     [Theory]

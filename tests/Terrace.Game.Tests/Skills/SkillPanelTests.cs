@@ -114,7 +114,7 @@ public class SkillPanelTests
         Assert.Equal(SkillBtn_ResetSkillCD.ReloadText, text.Content);
 
         w.Skills.startSkill(ModelSkills.rain, false);
-        Assert.True(w[ModelSkills.rain].remaindCD > 0);
+        Assert.True(w[ModelSkills.rain].remaindCD > 0, $"rain's cooldown is {w[ModelSkills.rain].remaindCD}");
         SkillScreenWorld.Click(refill);
         Assert.Equal(0, w[ModelSkills.rain].remaindCD);
         Assert.False(w.Skills.Skill_Recharge.free);

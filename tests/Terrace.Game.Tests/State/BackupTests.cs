@@ -11,7 +11,7 @@ public sealed class AutomaticBackupTests : IDisposable
     public void Dispose() => _boot.Dispose();
 
     [Fact]
-    public void A_full_save_takes_a_backup_of_every_record_at_most_once_per_five_minutes_of_play()
+    public void AFullSaveTakesABackupOfEveryRecordAtMostOncePerFiveMinutesOfPlay()
     {
         _boot.Seed(s =>
         {
@@ -41,7 +41,7 @@ public sealed class AutomaticBackupTests : IDisposable
     }
 
     [Fact]
-    public void A_flush_that_fails_mid_session_is_told_retried_and_told_again_when_it_works()
+    public void AFlushThatFailsMidSessionIsToldRetriedAndToldAgainWhenItWorks()
     {
         _boot.Seed(s => s.SetString(CtrPersistence.confKey, "0,0,en,0,-1"));
         _boot.Boot();

@@ -159,7 +159,7 @@ public class ModelSkillsTests
         var m = Boot(w, "999,1,999,1,1,1|0,0,0,90,150,30|true");
         var rain = m[ModelSkills.rain];
         Assert.Equal(999, rain.level);
-        Assert.True(rain.lastTime > 0);
+        Assert.True(rain.lastTime > 0, $"rain's last use time is {rain.lastTime}");
         Assert.NotEqual("", m[ModelSkills.offlineskill].time);
     }
 

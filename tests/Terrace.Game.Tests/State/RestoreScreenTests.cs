@@ -40,7 +40,7 @@ public sealed class RestoreScreenTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Restore_brings_back_the_newest_good_backup(bool damageWholeFile)
+    public void RestoreBringsBackTheNewestGoodBackup(bool damageWholeFile)
     {
         SeedBackupThenDamage(damageWholeFile);
         _boot.Boot();
@@ -72,7 +72,7 @@ public sealed class RestoreScreenTests : IDisposable
     }
 
     [Fact]
-    public void Start_over_asks_again_and_back_returns_to_the_offer()
+    public void StartOverAsksAgainAndBackReturnsToTheOffer()
     {
         SeedBackupThenDamage(damageWholeFile: false);
         _boot.Boot();
@@ -94,7 +94,7 @@ public sealed class RestoreScreenTests : IDisposable
     }
 
     [Fact]
-    public void Quit_leaves_everything_as_it_was()
+    public void QuitLeavesEverythingAsItWas()
     {
         SeedBackupThenDamage(damageWholeFile: false);
         IReadOnlyList<PreferenceEntry> before;
@@ -110,7 +110,7 @@ public sealed class RestoreScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_backup_that_fails_the_checks_is_never_offered()
+    public void ABackupThatFailsTheChecksIsNeverOffered()
     {
         _boot.Seed(s =>
         {

@@ -43,6 +43,7 @@ internal sealed class SaveBoot : IDisposable
         Host = new HeadlessHost(now ?? Start);
         Prefs = new PreferenceStore(Data);
         World.Services.Set(Prefs);
+        Terrace.Game.Tests.Core.TestDevice.In(World);
         GameEntry.Boot(World);
         Host.Step(frames);
     }

@@ -34,7 +34,7 @@ public sealed class SaveFaultTests : IDisposable
     [InlineData("12,500", null)]
     [InlineData("12k", "1,000")]
     [InlineData("12,500", "lots")]
-    public void An_old_save_that_cannot_be_migrated_is_left_untouched_and_reported(string? energy, string? xp)
+    public void AnOldSaveThatCannotBeMigratedIsLeftUntouchedAndReported(string? energy, string? xp)
     {
         SeedOld(energy, xp);
         _boot.Boot();
@@ -54,7 +54,7 @@ public sealed class SaveFaultTests : IDisposable
     }
 
     [Fact]
-    public void A_good_old_save_still_migrates()
+    public void AGoodOldSaveStillMigrates()
     {
         SeedOld("12,500", "3,000");
         _boot.Boot();
@@ -65,7 +65,7 @@ public sealed class SaveFaultTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_database_stops_on_the_restore_screen_instead_of_a_fresh_garden()
+    public void ADamagedDatabaseStopsOnTheRestoreScreenInsteadOfAFreshGarden()
     {
         var bytes = new byte[8192];
         new Random(3).NextBytes(bytes);
@@ -106,7 +106,7 @@ public sealed class SaveFaultTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedRecords))]
-    public void A_damaged_or_impossible_record_stops_on_the_restore_screen_and_stays_as_it_was(string key, string damaged)
+    public void ADamagedOrImpossibleRecordStopsOnTheRestoreScreenAndStaysAsItWas(string key, string damaged)
     {
         _boot.Seed(s => s.SetString(key, damaged));
         _boot.Boot();
@@ -122,7 +122,7 @@ public sealed class SaveFaultTests : IDisposable
     }
 
     [Fact]
-    public void A_record_stored_with_the_wrong_type_is_damaged_not_absent()
+    public void ARecordStoredWithTheWrongTypeIsDamagedNotAbsent()
     {
         _boot.Seed(s => s.SetInt(CtrPersistence.userKey, 12));
         _boot.Boot();
@@ -133,7 +133,7 @@ public sealed class SaveFaultTests : IDisposable
     }
 
     [Fact]
-    public void At_the_last_user_level_a_full_bar_loads_without_a_level_up()
+    public void AtTheLastUserLevelAFullBarLoadsWithoutALevelUp()
     {
         GameWorld.LoadShippedTables();
         var last = ConfLevels.GetLevelCount();
@@ -150,7 +150,7 @@ public sealed class SaveFaultTests : IDisposable
     }
 
     [Fact]
-    public void One_unreadable_row_elsewhere_is_skipped_and_the_good_records_are_kept()
+    public void OneUnreadableRowElsewhereIsSkippedAndTheGoodRecordsAreKept()
     {
         _boot.Seed(s =>
         {
@@ -171,7 +171,7 @@ public sealed class SaveFaultTests : IDisposable
     }
 
     [Fact]
-    public void A_record_row_that_cannot_be_read_is_a_damaged_record()
+    public void ARecordRowThatCannotBeReadIsADamagedRecord()
     {
         _boot.Seed(s => s.SetString(CtrPersistence.confKey, "0,0,en,0,-1"));
         using (var c = new SqliteConnection($"Data Source={_boot.DbPath};Pooling=False"))
@@ -188,7 +188,7 @@ public sealed class SaveFaultTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_the_store_cannot_use_is_said_on_screen_and_the_game_can_run_unsaved()
+    public void AFolderTheStoreCannotUseIsSaidOnScreenAndTheGameCanRunUnsaved()
     {
         Directory.CreateDirectory(_boot.DbPath);
         _boot.Boot();

@@ -34,7 +34,7 @@ public sealed class TimeAwayTests
     [InlineData("2026-07-01T10:00:00Z", 7200, "Asia/Tokyo")]
     // And in winter to New York.
     [InlineData("2026-12-01T10:00:00Z", 7200, "America/New_York")]
-    public void Time_away_is_real_time_across_clock_changes_and_time_zones(string saved, int seconds, string zoneThen)
+    public void TimeAwayIsRealTimeAcrossClockChangesAndTimeZones(string saved, int seconds, string zoneThen)
     {
         using var w = Booted(DateTimeOffset.Parse(saved, System.Globalization.CultureInfo.InvariantCulture), Berlin);
         FullSave();
@@ -44,7 +44,7 @@ public sealed class TimeAwayTests
     }
 
     [Fact]
-    public void A_full_save_writes_the_utc_value_and_still_the_local_value_older_versions_read()
+    public void AFullSaveWritesTheUtcValueAndStillTheLocalValueOlderVersionsRead()
     {
         using var w = Booted(GameWorld.Start, NewYork);
         FullSave();
@@ -56,7 +56,7 @@ public sealed class TimeAwayTests
     }
 
     [Fact]
-    public void The_utc_value_is_preferred_and_the_local_one_read_when_it_is_all_there_is()
+    public void TheUtcValueIsPreferredAndTheLocalOneReadWhenItIsAllThereIs()
     {
         using var w = Booted(GameWorld.Start, Berlin);
         var clock = w.Host.Clock;
@@ -70,7 +70,7 @@ public sealed class TimeAwayTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_clock_set_back_keeps_the_later_stored_time_so_setting_it_forward_again_pays_nothing(bool withUtcValue)
+    public void AClockSetBackKeepsTheLaterStoredTimeSoSettingItForwardAgainPaysNothing(bool withUtcValue)
     {
         using var w = Booted(GameWorld.Start, Berlin);
         FullSave();
@@ -90,7 +90,7 @@ public sealed class TimeAwayTests
     [Theory]
     [InlineData("Infinity")]
     [InlineData("NaN")]
-    public void A_stored_time_that_is_no_number_of_seconds_is_unknown_and_replaced_by_the_next_save(string stored)
+    public void AStoredTimeThatIsNoNumberOfSecondsIsUnknownAndReplacedByTheNextSave(string stored)
     {
         using var w = Booted(GameWorld.Start, Berlin);
         w.Prefs.SetString(CtrPersistence.utcTimeKey, stored);
