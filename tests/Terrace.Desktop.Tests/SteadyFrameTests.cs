@@ -14,7 +14,7 @@ public sealed class SteadyFrameTests(ITestOutputHelper output)
     private const string Floor = "1,10,0,0,0";
 
     [DisplayFact]
-    public void Three_hundred_windowed_frames_in_rain_and_sunshine_allocate_nothing()
+    public void ThreeHundredWindowedFramesInRainAndSunshineAllocateNothing()
     {
         using var temp = new TempFolder();
         var layers = string.Join('|', Enumerable.Repeat(Floor, 8)) + "|0,0,0,0,-1|-1,0,0,0,-1|-1,0,0,0,-1";

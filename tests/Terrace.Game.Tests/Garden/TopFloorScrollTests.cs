@@ -27,7 +27,7 @@ public sealed class TopFloorScrollTests
     [InlineData(94, "BoardMask/UnlockButtonBoard/VideoUnlockPanel", 540, 960)]
     [InlineData(95, "BoardMask/UnlockButtonBoard/UnlockButton", 1080, 2400)]
     [InlineData(93, "BoardMask/UnlockButtonBoard/VideoUnlockPanel", 1080, 2400)]
-    public void The_top_floors_unlock_control_scrolls_fully_below_the_top_bar(int userLevel, string control, int width, int height)
+    public void TheTopFloorsUnlockControlScrollsFullyBelowTheTopBar(int userLevel, string control, int width, int height)
     {
         using var g = new GardenWorld(p =>
         {
