@@ -6,6 +6,9 @@ namespace Terrace.Engine.Layout;
 /// Breaks a plain text into lines for a rect and splits the lines into coloured runs. Lines break at
 /// '\n', and with wrapping at spaces before the line would pass the rect's width (a word longer than
 /// the line is broken between characters). Spaces at the end of a line do not count for its width.
+/// Best fit takes the largest size at which the text fits without breaking a word; only when no size
+/// down to the minimum manages that is the text set at the minimum, breaking just the words that do
+/// not fit a line alone.
 /// </summary>
 public static class TextLayoutBuilder
 {
@@ -23,28 +26,41 @@ public static class TextLayoutBuilder
             while (lo <= hi)
             {
                 var mid = lo + (hi - lo) / 2;
-                if (Fits(layout, plain, settings, metrics, mid, width, height)) { best = mid; lo = mid + 1; }
+                if (Fits(layout, plain, settings, metrics, mid, width, height, wholeWords: true)) { best = mid; lo = mid + 1; }
                 else hi = mid - 1;
             }
             size = best;
         }
-        var fits = Fits(layout, plain, settings, metrics, size, width, height);
+        var fits = Fits(layout, plain, settings, metrics, size, width, height, wholeWords: false);
         Materialize(layout, plain, spans, settings, metrics, size, width, height);
         layout.Fits = fits;
     }
 
-    private static bool Fits(TextLayout layout, string plain, in TextSettings settings, IFontMetrics metrics, float size, float width, float height)
+    /// <summary>The text at <paramref name="size"/> fits the rect (with <paramref name="wholeWords"/>: and no word is broken).</summary>
+    private static bool Fits(TextLayout layout, string plain, in TextSettings settings, IFontMetrics metrics, float size, float width,
+        float height, bool wholeWords)
     {
-        var maxWidth = BreakLines(layout.Breaks, plain, settings.Font, size, settings.Wrap, width, metrics);
+        var maxWidth = BreakLines(layout.Breaks, plain, settings.Font, size, settings.Wrap, width, metrics, out var brokeWord);
         var lineHeight = metrics.LineHeight(settings.Font, size) * settings.LineSpacing;
-        return layout.Breaks.Count * lineHeight <= height + Tolerance && maxWidth <= width + Tolerance;
+        return layout.Breaks.Count * lineHeight <= height + Tolerance && maxWidth <= width + Tolerance && !(wholeWords && brokeWord);
+    }
+
+    /// <summary>True when <paramref name="plain"/> breaks inside a word at <paramref name="size"/> in a line of <paramref name="width"/>.</summary>
+    public static bool BreaksAWord(string plain, string? font, float size, float width, IFontMetrics metrics)
+    {
+        BreakLines(new List<(int, int, float)>(), plain, font, size, true, width, metrics, out var broke);
+        return broke;
     }
 
     /// <summary>Fills <paramref name="breaks"/> and returns the widest line's width.</summary>
     internal static float BreakLines(List<(int Start, int End, float Width)> breaks, string plain, string? font, float size,
-        bool wrap, float width, IFontMetrics metrics)
+        bool wrap, float width, IFontMetrics metrics) => BreakLines(breaks, plain, font, size, wrap, width, metrics, out _);
+
+    private static float BreakLines(List<(int Start, int End, float Width)> breaks, string plain, string? font, float size,
+        bool wrap, float width, IFontMetrics metrics, out bool brokeWord)
     {
         breaks.Clear();
+        brokeWord = false;
         var maxWidth = 0f;
         var p = 0;
         while (true)
@@ -52,7 +68,7 @@ public static class TextLayoutBuilder
             var nl = plain.IndexOf('\n', p);
             var end = nl < 0 ? plain.Length : nl;
             var paragraphEnd = end > p && plain[end - 1] == '\r' ? end - 1 : end;
-            maxWidth = MathF.Max(maxWidth, BreakParagraph(breaks, plain, p, paragraphEnd, font, size, wrap && width > 0, width, metrics));
+            maxWidth = MathF.Max(maxWidth, BreakParagraph(breaks, plain, p, paragraphEnd, font, size, wrap && width > 0, width, metrics, ref brokeWord));
             if (nl < 0) break;
             p = nl + 1;
         }
@@ -60,7 +76,7 @@ public static class TextLayoutBuilder
     }
 
     private static float BreakParagraph(List<(int, int, float)> breaks, string s, int start, int end, string? font, float size,
-        bool wrap, float width, IFontMetrics metrics)
+        bool wrap, float width, IFontMetrics metrics, ref bool brokeWord)
     {
         float Measure(int a, int b)
         {
@@ -113,6 +129,7 @@ public static class TextLayoutBuilder
             // One word wider than the line: break it between characters, at least one per line.
             var k = lineStart + 1;
             while (k < wordEnd && Measure(lineStart, k + 1) <= width + Tolerance) k++;
+            if (k < wordEnd) brokeWord = true;
             Emit(lineStart, k);
             lineStart = lineEnd = i = k;
         }

@@ -94,6 +94,8 @@ public sealed class Main : Behaviour
         UpdateLoading();
     }
 
+    private bool _loadingTranslated;
+
     private void ShowLoading(float match)
     {
         Loading ??= World.Current.Find("Loading", includeInactive: true);
@@ -110,6 +112,12 @@ public sealed class Main : Behaviour
     private void UpdateLoading()
     {
         if (inited || Loading == null) return;
+        // The loading screen is up before the language is known: its texts are translated once it is.
+        if (!_loadingTranslated && ModelLanguage.HasInstance && ModelLanguage.instance.inited)
+        {
+            _loadingTranslated = true;
+            TextEnhance.ResetText(Loading, true);
+        }
         var queue = QueueMgr.instance;
         if (_progressFill != null) _progressFill.FillAmount = queue.progress;
         var failure = queue.failure ?? MgrConfig.Failure;

@@ -160,7 +160,7 @@ public sealed class FeedbackPanel : BaseUI
             return;
         }
         feedbackIsTrue = false;
-        ShowError(UiText.Tr(FeedbackMessage));
+        ShowError(FeedbackMessage);
     }
 
     /// <summary>Characters of <paramref name="str"/>, each one outside ASCII counting two.</summary>
@@ -187,15 +187,16 @@ public sealed class FeedbackPanel : BaseUI
         }
         if (!feedbackIsTrue)
         {
-            ShowError(UiText.Tr(FeedbackMessage));
+            ShowError(FeedbackMessage);
             return;
         }
         FeedBackFinishPanel_!.SetActive(true);
     }
 
-    private void ShowError(string message)
+    /// <summary>Shows the hint with the text of <paramref name="key"/> in the player's language.</summary>
+    private void ShowError(string key)
     {
-        ErrorHintText!.Content = message;
+        TextEnhance.SetText(ErrorHintText!, key);
         ErrorHint!.SetActive(true);
     }
 }

@@ -54,14 +54,22 @@ public class TextLayoutTests
     [InlineData("Get seed", 100, 100, true, 43)]
     [InlineData("Welcome to your garden! Let me show you how to grow it!", 500, 120, true, 35)]
     [InlineData("Unbreakablewordthatneverfits", 10, 10, false, 24)]
+    // Two lines of a broken word would fit at 56; the whole word fits a line only from 35 down.
+    [InlineData("Überspringen", 220, 140, true, 35)]
+    [InlineData("Перезарядить навыки", 300, 140, true, 48)]
+    // Too long for a line even at the minimum: set at the minimum, broken where it must be.
+    [InlineData("Unbreakablewordthatneverfits", 100, 400, true, 24)]
     public void BestFitTakesTheLargestSizeThatFits(string text, float w, float h, bool wrap, int expected)
     {
         var l = Lay(text, w, h, new TextSettings(null, 56, Wrap: wrap, BestFit: true, MinSize: 24, MaxSize: 56));
         Assert.Equal(expected, l.FontSize);
         if (expected > 24) Assert.True(l.Fits);
+        if (expected > 24 && wrap) Assert.False(TextLayoutBuilder.BreaksAWord(text, null, expected, w, DefaultFontMetrics.Instance));
         if (expected is > 24 and < 56)
         {
-            Assert.False(Lay(text, w, h, new TextSettings(null, expected + 1, Wrap: wrap)).Fits);
+            // One size up it no longer fits, or fits only by breaking a word.
+            var larger = Lay(text, w, h, new TextSettings(null, expected + 1, Wrap: wrap));
+            Assert.False(larger.Fits && !TextLayoutBuilder.BreaksAWord(text, null, expected + 1, w, DefaultFontMetrics.Instance));
         }
     }
 
