@@ -75,7 +75,14 @@ public sealed partial class TextDataTests : IDisposable
     public void EveryLanguageTranslatesEveryEnglishKeyAndKeepsItsPlaceholders()
     {
         Dictionary<string, string> english = Language("en");
-        Assert.All(english, pair => Assert.Equal(pair.Key, pair.Value));
+        // English keys are their own texts, except where a key carries a typo: the key stays, the value is mended.
+        var mended = new Dictionary<string, string>
+        {
+            ["Wow! Your can level up your garden now!"] = "Wow! You can level up your garden now!",
+            ["Please input your quesstions or comments"] = "Please enter your questions or comments",
+            ["FeedBack Error"] = "Your feedback is too short",
+        };
+        Assert.All(english, pair => Assert.Equal(mended.GetValueOrDefault(pair.Key, pair.Key), pair.Value));
         foreach (string code in LanguageCodes())
         {
             Dictionary<string, string> table = Language(code);

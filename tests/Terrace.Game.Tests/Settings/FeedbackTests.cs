@@ -35,7 +35,7 @@ public sealed class FeedbackTests
 
         game.Tap(form.CompleteBtn!.GameObject);
         Assert.True(form.ErrorHint!.ActiveInHierarchy);
-        Assert.Equal("Please input your quesstions or comments", form.ErrorHintText!.Content);
+        Assert.Equal("Please enter your questions or comments", form.ErrorHintText!.Content);
         Assert.False(form.FeedBackFinishPanel_!.ActiveSelf);
 
         game.Host.StepSeconds(1.9);
@@ -98,7 +98,7 @@ public sealed class FeedbackTests
         game.Host.StepSeconds(2.1);
         game.Tap(form.CompleteBtn!.GameObject);
         Assert.Equal(accepted, form.FeedBackFinishPanel_!.ActiveInHierarchy);
-        if (!accepted) Assert.Equal("FeedBack Error", form.ErrorHintText!.Content);
+        if (!accepted) Assert.Equal("Your feedback is too short", form.ErrorHintText!.Content);
     }
 
     [Theory]
