@@ -39,7 +39,7 @@ public sealed class LabelFitTests(ITestOutputHelper output)
     internal static readonly string[] Languages = ["en", "de", "fr", "es", "pt", "ru"];
 
     [Fact]
-    public void Every_template_label_fits_its_box_in_every_language_without_a_broken_word()
+    public void EveryTemplateLabelFitsItsBoxInEveryLanguageWithoutABrokenWord()
     {
         var labels = TemplateLabels();
         Assert.True(labels.Count > 100, $"only {labels.Count} labels found");
@@ -63,7 +63,7 @@ public sealed class LabelFitTests(ITestOutputHelper output)
     private static readonly HashSet<string> Placeholders = ["LV 1", "LV5", "LV10", "LV20", "LV30", "LV40", "LV50", "Level 1", "Clover  -  Level 1"];
 
     [Fact]
-    public void Every_template_label_and_every_key_is_in_all_six_language_tables()
+    public void EveryTemplateLabelAndEveryKeyIsInAllSixLanguageTables()
     {
         var tables = Languages.ToDictionary(code => code, Table);
         var missing = new SortedSet<string>(StringComparer.Ordinal);
