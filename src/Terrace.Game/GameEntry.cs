@@ -3,11 +3,14 @@ using Terrace.Engine.Resources;
 using Terrace.Engine.Resources.Templates;
 using Terrace.Engine.Runtime;
 using Terrace.Game.Config;
+using Terrace.Game.Ads;
 using Terrace.Game.Core;
+using Terrace.Game.Garden.Effects;
+using Terrace.Game.Skills;
 
 namespace Terrace.Game;
 
-/// <summary>Starts the game in a world whose host has registered its platform services (at least the device facts).</summary>
+/// <summary>Starts the game in a world whose host has registered its platform services.</summary>
 public static class GameEntry
 {
     public const string MainScene = "Scenes/Main";
@@ -23,13 +26,25 @@ public static class GameEntry
         Guide.GuideSetup.Apply,
     ];
 
+    /// <summary>
+    /// The game's seams for <paramref name="world"/>, each the real thing; a test replaces one in the
+    /// result. Values measured at boot (the device's memory) are read here.
+    /// </summary>
+    public static GameContext Compose(World world)
+    {
+        var context = new GameContext(world, new AdUtilVideo(), new GameFeedback(), new SkillsPresentation(new GardenSkillPresentation()));
+        if (world.Services.TryGet<IDeviceInfo>() is { } device) context.SystemMemoryMegabytes = device.SystemMemoryMB;
+        SkillScreens.Register(context.Panels);
+        return context;
+    }
+
     /// <param name="beforeScene">One more set-up step after the subsystems' (tests put stand-ins in place here).</param>
     public static void Boot(World world, Action<World>? beforeScene = null)
     {
         world.MakeCurrent();
         GameReset.All();
         GameAssets.Root = world.Resources().AssetsRoot;
-        Main.SystemMemoryMegabytes = world.Services.Get<IDeviceInfo>().SystemMemoryMB;
+        world.Services.Set(Compose(world));
         foreach (var setup in Setups) setup(world);
         beforeScene?.Invoke(world);
         SceneLoader.Load(world, MainScene);

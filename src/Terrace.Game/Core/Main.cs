@@ -46,19 +46,10 @@ public sealed class Main : Behaviour
         ("MgrEnergyBall", () => MgrEnergyBall.instance),
         ("MgrEffect", () => MgrEffect.instance),
         ("MgrClickEffect", () => MgrClickEffect.instance),
-        // The skill screens join the panel manager's start-up, which runs before this manager's turn.
-        ("CtrOfflineBonus", () => { SkillScreens.Register(); return CtrOfflineBonus.instance; }),
+        ("CtrOfflineBonus", () => CtrOfflineBonus.instance),
     };
 
-    /// <summary>Steps the boot runs besides the queue (analytics, sound, notifications, consent), set by other subsystems.</summary>
-    public static readonly BootHooks Hooks = new();
-
-    static Main() => GameReset.Register(() =>
-    {
-        inited = false;
-        Hooks.StartAnalytics = null;
-        Hooks.AfterManagers = null;
-    });
+    static Main() => GameReset.Register(() => inited = false);
 
     public GameObject? Loading;
     public GameObject? CPName;
@@ -67,9 +58,6 @@ public sealed class Main : Behaviour
     private Text? _status;
     private bool _failureShown;
 
-    /// <summary>System memory of the device in MB, reported by the host.</summary>
-    public static long SystemMemoryMegabytes = 8192;
-
     protected override void Start()
     {
         Log.Info("Assets folder: " + GameAssets.Root);
@@ -77,8 +65,9 @@ public sealed class Main : Behaviour
         if (store != null) Log.Info("Data folder: " + Path.GetDirectoryName(store.DatabasePath));
         inited = false;
         var uiRoot = World.Current.Find("UIRoot");
-        _Global.Init(SystemMemoryMegabytes, uiRoot?.Transform.Size.Y ?? 1920f);
-        Hooks.StartAnalytics?.Invoke();
+        var context = GameContext.Current;
+        _Global.Init(context.SystemMemoryMegabytes, uiRoot?.Transform.Size.Y ?? 1920f);
+        context.Boot.StartAnalytics?.Invoke();
         ShowLoading(_Global.CanvasHight >= 1920 ? 1f : 0f);
         GameObject.DontDestroyOnLoad();
         World.Current.Time.TargetFrameRate = 60;
@@ -134,7 +123,7 @@ public sealed class Main : Behaviour
 
     private IEnumerator FinalStart()
     {
-        Hooks.AfterManagers?.Invoke();
+        GameContext.Current.Boot.AfterManagers?.Invoke();
         yield return null;
         FadeLoading();
         inited = true;

@@ -12,7 +12,7 @@ namespace Terrace.Game.Guide;
 /// The forced tutorial: which guide lines are still due (a bit per line, stored in the settings record),
 /// when they start, the one shown now, skipping, and the end of a line.
 /// </summary>
-public sealed partial class CtrGuide : SingleMono<CtrGuide>
+public sealed partial class CtrGuide : SingleMono<CtrGuide>, IGuideProgress
 {
     public const string GuideCanvasTemplate = "Prefabs/Guide/GuideCanvas";
 
@@ -60,15 +60,17 @@ public sealed partial class CtrGuide : SingleMono<CtrGuide>
         }
     }
 
+    (string Sign, string LastOrder) IGuideProgress.Values =>
+        (GuideOrderSign.ToString(CultureInfo.InvariantCulture), lastGuideOrder.ToString(CultureInfo.InvariantCulture));
+
     public override void Init(Action? initComplete)
     {
         base.Init(initComplete);
         PropertyInit();
         // From now on the settings record carries this manager's live values.
-        ModelConfs.GuideValues = () => (
-            GuideOrderSign.ToString(CultureInfo.InvariantCulture),
-            lastGuideOrder.ToString(CultureInfo.InvariantCulture));
-        MgrInput.GuideClick = OnGuideObjClick;
+        var context = GameContext.Current;
+        context.GuideProgress = this;
+        context.Panels.GuideClick = OnGuideObjClick;
 
         DecideDueLines();
         if (GuideOrderSign <= 0)

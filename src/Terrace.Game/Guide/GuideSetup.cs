@@ -7,5 +7,5 @@ namespace Terrace.Game.Guide;
 public static class GuideSetup
 {
     /// <summary>Run after the game's statics were reset, before the scene loads.</summary>
-    public static void Apply(World world) => MgrUI.Hooks.AfterLanguage += () => CtrGuide.instance.Init(null);
+    public static void Apply(World world) => GameContext.Of(world).Panels.AfterLanguage += () => CtrGuide.instance.Init(null);
 }

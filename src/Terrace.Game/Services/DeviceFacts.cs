@@ -19,25 +19,33 @@ public sealed record DeviceFacts
     public int ScreenWidth { get; init; }
     public int ScreenHeight { get; init; }
 
-    /// <summary>The values of the device facts the host registered in the world.</summary>
+    /// <summary>
+    /// The values of the device facts the host registered in the world. A world whose host registered
+    /// none describes a device the game knows nothing of, beside the runtime and the window size.
+    /// </summary>
     public static DeviceFacts Of(World world)
     {
-        var device = world.Services.Get<IDeviceInfo>();
-        var screen = device.ScreenSize;
-        return new DeviceFacts
+        var engine = "Terrace.Engine " + (typeof(World).Assembly.GetName().Version?.ToString(3) ?? "") + " on "
+            + RuntimeInformation.FrameworkDescription;
+        var device = world.Services.TryGet<IDeviceInfo>();
+        var screen = device?.ScreenSize ?? world.ScreenSize;
+        var facts = new DeviceFacts
+        {
+            EngineVersion = engine,
+            OSVersion = RuntimeInformation.OSDescription,
+            ScreenWidth = (int)screen.X,
+            ScreenHeight = (int)screen.Y,
+        };
+        if (device == null) return facts;
+        return facts with
         {
             VersionName = device.AppVersion,
-            EngineVersion = "Terrace.Engine " + (typeof(World).Assembly.GetName().Version?.ToString(3) ?? "") + " on "
-                + RuntimeInformation.FrameworkDescription,
             PackageName = device.PackageId,
-            OSVersion = RuntimeInformation.OSDescription,
             Model = device.Model,
             DeviceName = device.DeviceName,
             GraphicsMemoryMegabytes = device.GraphicsMemoryMB,
             MemoryMegabytes = device.SystemMemoryMB,
             UniqueId = device.UniqueId,
-            ScreenWidth = (int)screen.X,
-            ScreenHeight = (int)screen.Y,
         };
     }
 }

@@ -34,7 +34,7 @@ public static class GameServices
         var hosts = Settings;
         VLAdConfigManager.Hosts = () => (hosts.PrimaryHost, hosts.BackupHost);
         AdConfigRequest.Handler = (code, text) => VLAdConfigManager.adConfigRequestCallback(code, text);
-        Main.Hooks.StartAnalytics = StartAnalytics;
+        if (World.HasCurrent) GameContext.Current.Boot.StartAnalytics = StartAnalytics;
     }
 
     /// <summary>The analytics side of the boot, in the boot's order.</summary>

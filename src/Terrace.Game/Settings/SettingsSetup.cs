@@ -30,9 +30,10 @@ public static class SettingsSetup
         RateSettings.StorePage = settings.GetString(RateSettings.StorePageKey, RateSettings.DefaultStorePage);
         if (!world.Services.Has<ILocalNotifications>())
             world.Services.Set<ILocalNotifications>(new DesktopLocalNotifications(GameDataFolder.Of(world), world.Clock));
-        MgrUI.Hooks.AfterLanguage += () => CtrRate.instance.Init(null);
-        MainUITopHead.OpenSettings = () => MgrUI.instance.showPop<SettingPanelScript>(true, null);
-        Main.Hooks.AfterManagers += AfterManagers;
+        var context = GameContext.Of(world);
+        context.Panels.AfterLanguage += () => CtrRate.instance.Init(null);
+        context.Panels.OpenSettings = () => MgrUI.instance.showPop<SettingPanelScript>(true, null);
+        context.Boot.AfterManagers += AfterManagers;
     }
 
     /// <summary>The end of boot: sound, then notifications, then the consent check; and the Back key and the shortcuts from now on.</summary>

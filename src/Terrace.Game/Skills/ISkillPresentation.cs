@@ -1,8 +1,8 @@
 namespace Terrace.Game.Skills;
 
 /// <summary>
-/// What the skill model asks of the screen and the sound when a skill starts or ends. The garden
-/// registers the real one; until then nothing is shown.
+/// What the skill model asks of the screen and the sound when a skill starts or ends; the game's
+/// entry composes it once (the skill screens around the garden's effects).
 /// </summary>
 public interface ISkillPresentation
 {

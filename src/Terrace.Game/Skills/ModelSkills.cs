@@ -30,13 +30,9 @@ public sealed class ModelSkills : SingleMono<ModelSkills>
     /// <summary>A divisor the rows apply to their intervals; the speed-up works through the engine's time scale instead.</summary>
     public static float TimeScale = 1f;
 
-    public static ISkillPresentation? Presentation;
+    private static ISkillPresentation Presentation => GameContext.Current.SkillPresentation;
 
-    static ModelSkills() => GameReset.Register(() =>
-    {
-        TimeScale = 1f;
-        Presentation = null;
-    });
+    static ModelSkills() => GameReset.Register(() => TimeScale = 1f);
 
     private readonly Dictionary<string, InfoSkill> dicSkill = new();
     private Skill_Recharge skill_Recharge = new();
@@ -162,7 +158,7 @@ public sealed class ModelSkills : SingleMono<ModelSkills>
                     {
                         skill.skilling = false;
                         if (skill.name == rain) _isRaining = false;
-                        if (skill.name == boost) Presentation?.BoostSkillEnd();
+                        if (skill.name == boost) Presentation.BoostSkillEnd();
                     }
                 }
             }
@@ -191,15 +187,15 @@ public sealed class ModelSkills : SingleMono<ModelSkills>
             case rain:
                 Run(skill);
                 _isRaining = true;
-                Presentation?.AddSkillDuration(skill);
-                Presentation?.ShowEffect(rain, skill.lastTime);
+                Presentation.AddSkillDuration(skill);
+                Presentation.ShowEffect(rain, skill.lastTime);
                 StartCoroutine(startRain());
                 break;
             case energy:
                 Run(skill);
-                Presentation?.AddSkillDuration(skill);
-                Presentation?.ShowEffect(energy, skill.lastTime);
-                TimerMgr.Repeat(2.9f, () => Presentation?.PlaySound("Sound/fertilizer"), (int)Math.Ceiling(skill.lastTime / 2.9), 0);
+                Presentation.AddSkillDuration(skill);
+                Presentation.ShowEffect(energy, skill.lastTime);
+                TimerMgr.Repeat(2.9f, () => Presentation.PlaySound("Sound/fertilizer"), (int)Math.Ceiling(skill.lastTime / 2.9), 0);
                 break;
             case coinpack:
                 ModelUser.changeEnergy(ModelLayers.instance.CalculateTotalProductionSpeed() * (ad ? skill.addEnergy_ad : skill.addEnergy), true);
@@ -210,12 +206,12 @@ public sealed class ModelSkills : SingleMono<ModelSkills>
                 if (!ad) break;
                 skill.skilling = true;
                 skill.remaindTime = skill.lastTime;
-                Presentation?.AddSkillDuration(skill);
+                Presentation.AddSkillDuration(skill);
                 break;
             case boost:
                 Run(skill);
-                Presentation?.AddSkillDuration(skill);
-                Presentation?.BoostSkillStar();
+                Presentation.AddSkillDuration(skill);
+                Presentation.BoostSkillStar();
                 break;
         }
     }
@@ -232,7 +228,7 @@ public sealed class ModelSkills : SingleMono<ModelSkills>
         var wait = new WaitForSeconds(0.1f);
         while (_isRaining)
         {
-            Presentation?.PlaySound("Sound/water-drop-1");
+            Presentation.PlaySound("Sound/water-drop-1");
             yield return wait;
         }
     }

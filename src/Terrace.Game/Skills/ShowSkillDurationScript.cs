@@ -50,15 +50,8 @@ public sealed class ShowSkillDurationScript : SingleMono<ShowSkillDurationScript
         }
         skills.Clear();
         isOnSkillObj.Clear();
-        SkillsPresentation.Install();
         initing = false;
         inited = true;
-    }
-
-    public override void DoUpdate()
-    {
-        // Another subsystem may register its presentation after this one; stay wrapped around it.
-        if (inited && ModelSkills.Presentation is not SkillsPresentation) SkillsPresentation.Install();
     }
 
     public void AddSkillDuration(InfoSkill skill)

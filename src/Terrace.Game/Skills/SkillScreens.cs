@@ -5,12 +5,11 @@ namespace Terrace.Game.Skills;
 /// <summary>Joins the skill screens to the panel manager's start-up: the ad boosts and the running-skill display after the top bar, then the skill panel as the first slide panel.</summary>
 public static class SkillScreens
 {
-    /// <summary>Must run before the panel manager initialises.</summary>
-    public static void Register()
+    /// <summary>Run by the game's composition, before the panel manager initialises.</summary>
+    public static void Register(UiHooks panels)
     {
-        MgrUI.Hooks.AfterTopHead -= StartScreens;
-        MgrUI.Hooks.AfterTopHead += StartScreens;
-        MgrUI.Hooks.OpenSkillPanel = OpenSkillPanel;
+        panels.AfterTopHead += StartScreens;
+        panels.OpenSkillPanel = OpenSkillPanel;
     }
 
     private static void StartScreens()

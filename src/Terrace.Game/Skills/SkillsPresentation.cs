@@ -1,52 +1,24 @@
-using Terrace.Game.Garden.Effects;
-
 namespace Terrace.Game.Skills;
 
 /// <summary>
 /// The skill model's presentation as far as the skill screens own it: the running-skill display.
-/// Everything else goes to the presentation registered before, or, while there is none, straight to
-/// the garden's effects and energy balls.
+/// Everything else goes to the garden's presentation it wraps.
 /// </summary>
-public sealed class SkillsPresentation : ISkillPresentation
+public sealed class SkillsPresentation(ISkillPresentation inner) : ISkillPresentation
 {
-    public ISkillPresentation? Inner { get; }
-
-    public SkillsPresentation(ISkillPresentation? inner) => Inner = inner;
-
-    /// <summary>Wraps whatever is registered now (once).</summary>
-    public static void Install()
-    {
-        if (ModelSkills.Presentation is SkillsPresentation) return;
-        ModelSkills.Presentation = new SkillsPresentation(ModelSkills.Presentation);
-    }
+    public ISkillPresentation Inner { get; } = inner;
 
     public void AddSkillDuration(InfoSkill skill)
     {
         if (ShowSkillDurationScript.HasInstance) ShowSkillDurationScript.instance.AddSkillDuration(skill);
-        Inner?.AddSkillDuration(skill);
+        Inner.AddSkillDuration(skill);
     }
 
-    public void ShowEffect(string name, float seconds)
-    {
-        if (Inner != null) Inner.ShowEffect(name, seconds);
-        else if (MgrEffect.HasInstance) MgrEffect.instance.showEffect(name, seconds);
-    }
+    public void ShowEffect(string name, float seconds) => Inner.ShowEffect(name, seconds);
 
-    public void BoostSkillStar()
-    {
-        if (Inner != null) Inner.BoostSkillStar();
-        else if (MgrEnergyBall.HasInstance) MgrEnergyBall.instance.BoostSkillStar();
-    }
+    public void BoostSkillStar() => Inner.BoostSkillStar();
 
-    public void BoostSkillEnd()
-    {
-        if (Inner != null) Inner.BoostSkillEnd();
-        else if (MgrEnergyBall.HasInstance) MgrEnergyBall.instance.BoostSkillEnd();
-    }
+    public void BoostSkillEnd() => Inner.BoostSkillEnd();
 
-    public void PlaySound(string url)
-    {
-        if (Inner != null) Inner.PlaySound(url);
-        else SkillHooks.PlaySound(url);
-    }
+    public void PlaySound(string url) => Inner.PlaySound(url);
 }

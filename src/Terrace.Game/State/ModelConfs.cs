@@ -38,7 +38,6 @@ public sealed class ModelConfs : SingleMono<ModelConfs>
         musicMute = soundMute = false;
         curLanguage = "en";
         lastLanguage = guideOrderSign = lastGuideOrder = "";
-        GuideValues = null;
         notation = NumberNotation.Short;
         musicVolume = soundVolume = MaxVolume;
     });
@@ -158,13 +157,11 @@ public sealed class ModelConfs : SingleMono<ModelConfs>
     /// Fields 4 and 5 come from the guide's live values once the guide exists; until then the stored text
     /// read at start is written back unchanged.
     /// </summary>
-    public static Func<(string sign, string lastOrder)>? GuideValues;
-
     public static string PersistenceStr
     {
         get
         {
-            var (sign, order) = GuideValues?.Invoke() ?? (guideOrderSign, lastGuideOrder);
+            var (sign, order) = GameContext.Current.GuideProgress?.Values ?? (guideOrderSign, lastGuideOrder);
             return string.Join(',', musicMute ? "1" : "0", soundMute ? "1" : "0", lastLanguage, sign, order);
         }
     }

@@ -22,21 +22,13 @@ public sealed class MgrInput : Behaviour, IPointerClickHandler, IPointerDownHand
     /// <summary>Set by the tutorial on the element a step points at.</summary>
     public bool isGuideObj;
 
-    /// <summary>
-    /// The tutorial's hook, called before the element's own click handler when <see cref="isGuideObj"/>
-    /// is set; the tutorial clears the flag and advances when a guide line is running.
-    /// </summary>
-    public static Action<MgrInput>? GuideClick;
-
-    static MgrInput() => GameReset.Register(() => GuideClick = null);
-
     public static MgrInput Get(GameObject go) => go.GetComponent<MgrInput>() ?? go.AddComponent<MgrInput>();
 
     public static MgrInput Get(Component c) => Get(c.GameObject);
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (isGuideObj) GuideClick?.Invoke(this);
+        if (isGuideObj) GameContext.Current.Panels.GuideClick?.Invoke(this);
         if (onClick == null) return;
         onClick(GameObject);
         MgrMsg.LogEvent.Invoke(GameObject);

@@ -24,16 +24,10 @@ public sealed class MgrUI : SingleMono<MgrUI>
     public static Transform? PopCanvas;
     public static Transform? SlideUpCanvas;
 
-    /// <summary>Where other parts of the screen join this start-up, in its order.</summary>
-    public static readonly UiHooks Hooks = new();
-
     static MgrUI() => GameReset.Register(() =>
     {
         PopCanvas = null;
         SlideUpCanvas = null;
-        Hooks.AfterTopHead = null;
-        Hooks.AfterLanguage = null;
-        Hooks.OpenSkillPanel = null;
     });
 
     public BaseUI? CurPop => listPop.Count > 0 ? listPop[^1] : null;
@@ -45,15 +39,16 @@ public sealed class MgrUI : SingleMono<MgrUI>
         PopBG = PopCanvas.GetChild(0).GameObject;
         SlideUpCanvas = (UiFind.ByName("SlideUpCanvas") ?? throw new InvalidOperationException("The scene has no \"SlideUpCanvas\"")).Transform;
 
-        ModelSkills.Presentation ??= new GardenSkillPresentation();
+        // Other parts of the screen join this start-up at these points, in this order.
+        var panels = GameContext.Current.Panels;
         MainUITopHead.instance.Init(null);
-        Hooks.AfterTopHead?.Invoke();
+        panels.AfterTopHead?.Invoke();
         ToastMgr.instance.Init(null);
         Toast_levelUpCtr.instance.Init(null);
         CtrLanguage.instance.Init(null);
-        Hooks.AfterLanguage?.Invoke();
+        panels.AfterLanguage?.Invoke();
         MgrSpendEnergyEffect.instance.Init(null);
-        Hooks.OpenSkillPanel?.Invoke();
+        panels.OpenSkillPanel?.Invoke();
         inited = true;
         showSlide<UpgradeInfoPanelScript>(false, null);
         initing = false;

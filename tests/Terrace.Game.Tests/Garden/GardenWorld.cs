@@ -54,22 +54,28 @@ internal sealed class GardenWorld : IDisposable
     }
 
     /// <summary>Videos as the ad side would deliver them: reward then close, in a later frame.</summary>
-    public void PlugVideo()
+    public void PlugVideo() => GameContext.Of(World).Video = new ScriptedVideo(this);
+
+    private sealed class ScriptedVideo(GardenWorld w) : IGameVideo
     {
-        GardenVideo.HasVideo = () => VideoReady;
-        GardenVideo.BeginRequest = () => VideoRequests++;
-        GardenVideo.ShowVideo = (reward, closed, opening) =>
+        public bool HasVideo => w.VideoReady;
+
+        public void BeginRequest() => w.VideoRequests++;
+
+        public void ShowVideo(Action? reward, Action? closed, Action? opening)
         {
-            if (!VideoReady)
+            if (!w.VideoReady)
             {
                 MgrMsg.ADVRunOutOf.Invoke();
                 return;
             }
-            VideosShown++;
+            w.VideosShown++;
             opening?.Invoke();
-            if (VideoCompletes) reward?.Invoke();
+            if (w.VideoCompletes) reward?.Invoke();
             closed?.Invoke();
-        };
+        }
+
+        public void ShowInterstitial(bool notByTimer) { }
     }
 
     public GameObject Obj(string path) => World.Find(path, includeInactive: true) ?? throw new InvalidOperationException("no " + path);

@@ -29,8 +29,8 @@ public sealed class BootWiringTests(RealServer server)
         FacebookInit.Sdk = facebook;
         var starts = 0;
 
-        Assert.NotNull(Main.Hooks.StartAnalytics);
-        Main.Hooks.StartAnalytics!();
+        Assert.NotNull(GameContext.Current.Boot.StartAnalytics);
+        GameContext.Current.Boot.StartAnalytics!();
         MgrMsg.GameStart += () => starts++;
         Main.inited = bootDone;
 
@@ -61,7 +61,7 @@ public sealed class BootWiringTests(RealServer server)
         Terrace.Engine.Logging.Log.MessageReceived += Heard;
         try
         {
-            Main.Hooks.StartAnalytics!();
+            GameContext.Current.Boot.StartAnalytics!();
             Assert.True(world.StepUntil(() => lines.Contains("Could not resolve all Firebase dependencies: MissingDependencies")), "the missing analytics dependencies were not logged");
             Assert.Single(Analytics.Instance.Listener!.GetInvocationList());
         }

@@ -4,7 +4,7 @@ using Terrace.Game.Ui;
 namespace Terrace.Game.Tests.Skills;
 
 /// <summary>A rewarded video the test finishes or interrupts; shows nothing and raises the run-out event when none is ready.</summary>
-internal sealed class FakeVideo
+internal sealed class FakeVideo : IGameVideo
 {
     public bool Ready { get; set; } = true;
     public int Shows { get; private set; }
@@ -14,14 +14,15 @@ internal sealed class FakeVideo
 
     public bool Showing => _reward != null || _closed != null;
 
-    public void Install()
-    {
-        GardenVideo.HasVideo = () => Ready;
-        GardenVideo.ShowVideo = Show;
-        GardenVideo.ShowInterstitial = _ => Interstitials++;
-    }
+    public void Install() => GameContext.Current.Video = this;
 
-    private void Show(Action? reward, Action? closed, Action? opening)
+    bool IGameVideo.HasVideo => Ready;
+
+    void IGameVideo.BeginRequest() { }
+
+    void IGameVideo.ShowInterstitial(bool notByTimer) => Interstitials++;
+
+    public void ShowVideo(Action? reward, Action? closed, Action? opening)
     {
         if (!Ready)
         {

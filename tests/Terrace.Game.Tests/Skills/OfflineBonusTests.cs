@@ -60,7 +60,7 @@ public class OfflineBonusTests
         }
         using (var w = new SkillScreenWorld(awaySeconds: 3600))
         {
-            SkillHooks.IsGuiding = () => true;
+            GameContext.Current.Feedback = new Feedback { Guiding = true };
             CtrOfflineBonus.instance.Init(null);
             Assert.Equal("0", CtrOfflineBonus.instance.bonus.Str);
         }

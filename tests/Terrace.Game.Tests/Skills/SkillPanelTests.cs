@@ -143,8 +143,9 @@ public class SkillPanelTests
     public void RefillWhileBothAreReadyOnlyToasts()
     {
         using var w = Open();
-        var toasts = new List<string>();
-        SkillHooks.Toast = toasts.Add;
+        var feedback = new Feedback();
+        GameContext.Current.Feedback = feedback;
+        var toasts = feedback.Toasts;
         SkillScreenWorld.Click(w.Find(Refill));
         Assert.Equal([SkillBtn_ResetSkillCD.StillAvailable], toasts);
         Assert.True(w.Skills.Skill_Recharge.free);

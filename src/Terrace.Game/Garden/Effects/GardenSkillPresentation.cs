@@ -24,5 +24,8 @@ public sealed class GardenSkillPresentation : ISkillPresentation
     // The running-skill display belongs to the skill screens, which wrap this presentation.
     public void AddSkillDuration(InfoSkill skill) { }
 
-    public void PlaySound(string url) => MgrSound.instance.PlaySound(url, true, false);
+    public void PlaySound(string url)
+    {
+        if (MgrSound.HasInstance) MgrSound.instance.PlaySound(url, true, false);
+    }
 }

@@ -28,11 +28,6 @@ public sealed class MainUITopHead : SingleMono<MainUITopHead>
     public bool expProgressIsLerping;
     public float expProgressLerpTimer;
 
-    /// <summary>Opens the settings popup; set by the settings panel when it starts.</summary>
-    public static Action? OpenSettings;
-
-    static MainUITopHead() => GameReset.Register(() => OpenSettings = null);
-
     public override void Init(Action? initComplete)
     {
         base.Init(initComplete);
@@ -117,5 +112,5 @@ public sealed class MainUITopHead : SingleMono<MainUITopHead>
         MgrSound.instance.PlaySound("Sound/levelUp", true, false);
     }
 
-    public void ClickSetting(GameObject go) => OpenSettings?.Invoke();
+    public void ClickSetting(GameObject go) => GameContext.Current.Panels.OpenSettings?.Invoke();
 }
