@@ -33,6 +33,10 @@ public sealed class HttpRequest
 
     public byte[] ResponseBytes => Volatile.Read(ref _outcome)?.Bytes ?? [];
 
+    /// <summary>A response header (the values of a repeated one joined by ", "), or null.</summary>
+    public string? ResponseHeader(string name) =>
+        Volatile.Read(ref _outcome)?.Headers is { } headers && headers.TryGetValue(name, out var value) ? value : null;
+
     /// <summary>Completes when the request is done; for callers that can await instead of polling.</summary>
     public Task Completion => _completion.Task;
 
@@ -68,7 +72,7 @@ public sealed class HttpRequest
             status = (long)response.StatusCode;
             var bytes = await response.Content.ReadAsByteArrayAsync(linked.Token).ConfigureAwait(false);
             var error = response.IsSuccessStatusCode ? null : $"HTTP {status} {response.ReasonPhrase}".TrimEnd();
-            Finish(new HttpOutcome(status, error, bytes, Decode(bytes, response.Content.Headers.ContentType)));
+            Finish(new HttpOutcome(status, error, bytes, Decode(bytes, response.Content.Headers.ContentType), HeadersOf(response)));
         }
         catch (OperationCanceledException) when (_abort.IsCancellationRequested)
         {
@@ -93,6 +97,14 @@ public sealed class HttpRequest
         if (Interlocked.CompareExchange(ref _outcome, outcome, null) != null) return false;
         _completion.TrySetResult();
         return true;
+    }
+
+    private static Dictionary<string, string> HeadersOf(HttpResponseMessage response)
+    {
+        var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var (name, values) in response.Headers.NonValidated)
+            headers[name] = string.Join(", ", values);
+        return headers;
     }
 
     private static string Decode(byte[] bytes, MediaTypeHeaderValue? contentType)

@@ -62,28 +62,63 @@ public sealed class HttpUtil : Behaviour
 
     public void StartHttp(IEnumerator routine) => StartCoroutine(routine);
 
+    /// <summary>Dots still on their way when the game quits are kept for the next start.</summary>
+    protected override void OnApplicationQuit() => VelkinAnalytics.StoreDotsInFlight();
+
     /// <summary>Posts <paramref name="data"/> to each URL in turn until one answers with success;
     /// when none does, <paramref name="fail"/> gets the last status and the posted text.</summary>
-    public IEnumerator postDataAsync(List<string> urls, string? data, HttpCallback? success, HttpCallback? fail)
+    public IEnumerator postDataAsync(List<string> urls, string? data, HttpCallback? success, HttpCallback? fail) =>
+        postDataAsync(urls, data, success, fail, null);
+
+    /// <summary>The same with extra request headers.</summary>
+    public IEnumerator postDataAsync(List<string> urls, string? data, HttpCallback? success, HttpCallback? fail,
+        IReadOnlyList<KeyValuePair<string, string>>? headers)
     {
         var text = data ?? "";
+        HttpRequest? last = null;
+        var post = PostJsonAsync(urls, text, headers, request => last = request);
+        while (post.MoveNext()) yield return post.Current;
+        if (last is { Error: null })
+            success?.Invoke(last.StatusCode, last.ResponseText);
+        else
+            fail?.Invoke(last?.StatusCode ?? 0, text);
+    }
+
+    /// <summary>
+    /// Posts JSON to each URL in turn until one succeeds; <paramref name="done"/> gets the request
+    /// that succeeded, else the last one tried (null when no URL could be tried), with its status
+    /// and headers.
+    /// </summary>
+    public static IEnumerator PostJsonAsync(List<string> urls, string text,
+        IReadOnlyList<KeyValuePair<string, string>>? headers, Action<HttpRequest?> done)
+    {
         var body = Encoding.ASCII.GetBytes(text);
-        long lastStatus = 0;
+        HttpRequest? last = null;
         foreach (var url in urls.ToArray())
         {
+            if (!IsHttps(url)) continue;
             var http = Http;
             http.CertificateCheck = MyRemoteCertificateValidationCallback;
-            var request = http.Post(url, body, [new("Content-Type", "application/json")]);
+            List<KeyValuePair<string, string>> all = [new("Content-Type", "application/json")];
+            if (headers != null) all.AddRange(headers);
+            var request = http.Post(url, body, all);
             while (!request.IsDone) yield return null;
-            lastStatus = request.StatusCode;
-            if (request.Error == null)
-            {
-                success?.Invoke(request.StatusCode, request.ResponseText);
-                yield break;
-            }
+            last = request;
+            if (request.Error == null) break;
             Log.Info("post " + url + ": " + request.Error);
         }
-        fail?.Invoke(lastStatus, text);
+        done(last);
+    }
+
+    /// <summary>
+    /// Only HTTPS is spoken: a plain "http://" host would carry dots, the device description and
+    /// crash reports unprotected, so such an URL is skipped like one that failed.
+    /// </summary>
+    public static bool IsHttps(string url)
+    {
+        if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps) return true;
+        Log.Warning("refusing " + url + ": only https:// hosts are used");
+        return false;
     }
 
     /// <summary>Uploads <paramref name="data"/> gzip-compressed as a multipart file; the callback hears every attempt.</summary>
@@ -93,6 +128,11 @@ public sealed class HttpUtil : Behaviour
         var packed = NetworkSecurity.GZIP(data);
         foreach (var url in urls.ToArray())
         {
+            if (!IsHttps(url))
+            {
+                callback?.Invoke(0, "");
+                continue;
+            }
             var http = Http;
             http.CertificateCheck = MyRemoteCertificateValidationCallback;
             var request = http.PostMultipart(url, [MultipartPart.File("uploadfile", fileName, packed)]);
@@ -116,6 +156,7 @@ public sealed class HttpUtil : Behaviour
         var packed = NetworkSecurity.GZIP(data);
         foreach (var url in urls.ToArray())
         {
+            if (!IsHttps(url)) continue;
             var http = Http;
             http.CertificateCheck = MyRemoteCertificateValidationCallback;
             var request = http.PostMultipart(url, [MultipartPart.File("uploadfile", fileName, packed)]);
@@ -130,7 +171,8 @@ public sealed class HttpUtil : Behaviour
     /// asked for, is refused whatever its chain or key: a pin proves who holds the key, not that we
     /// reached the host we meant. Otherwise: what the platform accepts is accepted; a chain whose
     /// only problem is an unknown revocation status is accepted; any other chain problem gets one
-    /// more validation with online revocation, and failing that only a pinned key is accepted.
+    /// more validation with online revocation, and failing that only a pinned key on a certificate
+    /// within its validity dates is accepted.
     /// </summary>
     public static bool MyRemoteCertificateValidationCallback(string host, X509Certificate2? certificate, X509Chain? chain,
         SslPolicyErrors errors)
@@ -152,8 +194,13 @@ public sealed class HttpUtil : Behaviour
             }
             if (allTolerated && chain.ChainStatus.Length > 0) return true;
         }
-        return IsPinned(certificate);
+        // A pin vouches for the key, not for the certificate's dates: an expired or not yet valid
+        // certificate is refused on this path as the platform refuses it on the other.
+        return IsWithinValidity(certificate, DateTime.UtcNow) && IsPinned(certificate);
     }
+
+    public static bool IsWithinValidity(X509Certificate2 certificate, DateTime utcNow) =>
+        certificate.NotBefore.ToUniversalTime() <= utcNow && utcNow <= certificate.NotAfter.ToUniversalTime();
 
     private const X509ChainStatusFlags ToleratedStatus =
         X509ChainStatusFlags.RevocationStatusUnknown | X509ChainStatusFlags.OfflineRevocation;

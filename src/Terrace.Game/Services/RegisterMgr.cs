@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Terrace.Engine.Storage;
 using Terrace.Game.State;
 
 namespace Terrace.Game.Services;
@@ -8,6 +9,11 @@ namespace Terrace.Game.Services;
 public static class RegisterMgr
 {
     public const string RegisterPath = "/register";
+
+    /// <summary>Preference key of the device secret the server answers at first registration; dots carry it.</summary>
+    public const string DeviceSecretPrefsKey = "RegisterMgr_DeviceSecret";
+
+    public static string DeviceSecret => Prefs.GetString(DeviceSecretPrefsKey, "");
 
     public static void regist()
     {
@@ -25,6 +31,9 @@ public static class RegisterMgr
             JsonValueKind.Number => userId.ToJsonString(),
             _ => null,
         };
-        if (!string.IsNullOrEmpty(id)) ModelUser.ClientId = id;
+        if (string.IsNullOrEmpty(id)) return;
+        ModelUser.ClientId = id;
+        if (answer["deviceSecret"] is JsonValue secret && secret.GetValueKind() == JsonValueKind.String)
+            Prefs.SetString(DeviceSecretPrefsKey, secret.GetValue<string>());
     }
 }

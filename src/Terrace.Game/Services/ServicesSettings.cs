@@ -12,6 +12,7 @@ public sealed class ServicesSettings
     public const string DefaultHost = "https://127.0.0.1:5443";
     public const int DefaultMaxFailedDots = 500;
     public const string DefaultPackageName = "app.terrace.garden";
+    public const int DefaultResendPerSecond = 20;
 
     /// <summary>Scheme, host and port of the primary server, without a path.</summary>
     public string PrimaryHost { get; set; } = DefaultHost;
@@ -26,6 +27,9 @@ public sealed class ServicesSettings
 
     /// <summary>Most failed dots kept for the next start; the oldest go first.</summary>
     public int MaxFailedDots { get; set; } = DefaultMaxFailedDots;
+
+    /// <summary>Stored dots resent per second at most; the server's advertised rate, when lower, wins.</summary>
+    public int ResendPerSecond { get; set; } = DefaultResendPerSecond;
 
     /// <summary>The SIM country the desktop reports; empty means the desktop's region.</summary>
     public string SimCountry { get; set; } = "";
@@ -42,7 +46,7 @@ public sealed class ServicesSettings
     private static string Join(string host, string path) => host.Trim().TrimEnd('/') + path;
 
     /// <summary>The "services" keys of <paramref name="settings"/>; absent keys keep their defaults.</summary>
-    /// <exception cref="FormatException">maxFailedDots is not a whole number of at least 1.</exception>
+    /// <exception cref="FormatException">maxFailedDots or resendPerSecond is not a whole number of at least 1.</exception>
     public static ServicesSettings From(PlatformSettings settings)
     {
         var s = new ServicesSettings
@@ -52,9 +56,11 @@ public sealed class ServicesSettings
             PinnedKey = settings.GetString("services.pinnedKey", "").Trim(),
             SimCountry = settings.GetString("services.simCountry", "").Trim(),
             MaxFailedDots = settings.GetInt("services.maxFailedDots", DefaultMaxFailedDots),
+            ResendPerSecond = settings.GetInt("services.resendPerSecond", DefaultResendPerSecond),
             PackageName = settings.GetString("app.packageId", DefaultPackageName).Trim(),
         };
         if (s.MaxFailedDots < 1) throw new FormatException($"services.maxFailedDots must be at least 1, not {s.MaxFailedDots}");
+        if (s.ResendPerSecond < 1) throw new FormatException($"services.resendPerSecond must be at least 1, not {s.ResendPerSecond}");
         return s;
     }
 

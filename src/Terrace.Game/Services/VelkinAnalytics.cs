@@ -32,10 +32,53 @@ public sealed class VelkinAnalytics
 
     public static VelkinAnalytics Instance => _instance ??= new VelkinAnalytics();
 
+    /// <summary>Dots posted and not yet answered, by a number of their own; what is left at quit is stored.</summary>
+    private readonly Dictionary<long, string> _inFlight = [];
+    private long _lastFlight;
+    private bool _resending;
+
+    /// <summary>Counts the times a full store dropped its oldest dots and renumbered the rest.</summary>
+    internal int Renumbered { get; private set; }
+
     public void LogEvent(string eventName, List<AnalyticsParameter> parameters)
     {
         var json = JsonText.Write(BuildDot(eventName, parameters));
-        requester!.request(json, null, OnDotFailed);
+        long flight;
+        lock (this)
+        {
+            flight = ++_lastFlight;
+            _inFlight[flight] = json;
+        }
+        HttpUtil.Instance.StartHttp(HttpUtil.Instance.postDataAsync(requester!.urls, json,
+            (_, _) => Landed(flight),
+            (_, text) => { if (Landed(flight)) StoreFailedDot(text); },
+            DotHeaders()));
+    }
+
+    /// <summary>The device secret from registration, by which the server tells this device from others at its address.</summary>
+    public static List<KeyValuePair<string, string>> DotHeaders()
+    {
+        var secret = RegisterMgr.DeviceSecret;
+        return secret.Length == 0 ? [] : [new(DeviceSecretHeader, secret)];
+    }
+
+    public const string DeviceSecretHeader = "X-Device-Secret";
+
+    private bool Landed(long flight)
+    {
+        lock (this) return _inFlight.Remove(flight);
+    }
+
+    /// <summary>Stores every dot still waiting for its answer, for the next start: the routines that wait stop with the game.</summary>
+    public static void StoreDotsInFlight()
+    {
+        if (_instance is not { } analytics) return;
+        lock (analytics)
+        {
+            foreach (var text in analytics._inFlight.OrderBy(f => f.Key).Select(f => f.Value).ToList())
+                analytics.StoreFailedDot(text);
+            analytics._inFlight.Clear();
+        }
     }
 
     /// <summary>The device description followed by the player, the time and the event.</summary>
@@ -75,8 +118,6 @@ public sealed class VelkinAnalytics
         return local.ToString("yyyy-MM-ddTHH:mm:sszzz", CultureInfo.InvariantCulture);
     }
 
-    private void OnDotFailed(long reponseCode, string text) => StoreFailedDot(text);
-
     /// <summary>
     /// Keeps a dot for the next start under the next number. The store is bounded: when it is full
     /// the oldest fifth is dropped and the rest renumbered from 1, so an offline player's records
@@ -99,6 +140,7 @@ public sealed class VelkinAnalytics
                     if (i > keep) Prefs.DeleteKey(key);
                 }
                 n = keep;
+                Renumbered++;
             }
             n += 1;
             Prefs.SetInt(failedDotCountPrefsKey, n);
@@ -106,23 +148,55 @@ public sealed class VelkinAnalytics
         }
     }
 
-    /// <summary>Posts every stored dot once more and empties the store; a dot that fails again is dropped.</summary>
+    /// <summary>
+    /// Posts the stored dots again, oldest first, in paced batches (see <see cref="FailedDotResend"/>):
+    /// each leaves the store only once it was delivered, or refused for good.
+    /// </summary>
     public void ResendFailedDot()
     {
-        List<string> texts = [];
+        lock (this)
+        {
+            if (_resending || Prefs.GetInt(failedDotCountPrefsKey, 0) <= 0) return;
+            _resending = true;
+        }
+        HttpUtil.Instance.StartHttp(new FailedDotResend(this).Run(() => { lock (this) _resending = false; }));
+    }
+
+    /// <summary>The stored dot numbered <paramref name="number"/> (1 …), or "" when there is none.</summary>
+    internal string StoredDot(int number)
+    {
+        lock (this)
+        {
+            return number <= Prefs.GetInt(failedDotCountPrefsKey, 0)
+                ? Prefs.GetString(failedDotPrefsKeyPrefix + number.ToString(CultureInfo.InvariantCulture), "")
+                : "";
+        }
+    }
+
+    internal int StoredDotCount()
+    {
+        lock (this) return Math.Max(0, Prefs.GetInt(failedDotCountPrefsKey, 0));
+    }
+
+    /// <summary>Removes the stored dots of the given numbers; the rest keep their order, renumbered from 1.</summary>
+    internal void RemoveStoredDots(IReadOnlySet<int> numbers)
+    {
+        if (numbers.Count == 0) return;
         lock (this)
         {
             var count = Prefs.GetInt(failedDotCountPrefsKey, 0);
-            if (count <= 0) return;
+            var kept = 0;
             for (var i = 1; i <= count; i++)
             {
                 var key = failedDotPrefsKeyPrefix + i.ToString(CultureInfo.InvariantCulture);
-                var text = Prefs.GetString(key, "");
-                Prefs.DeleteKey(key);
-                if (!string.IsNullOrEmpty(text)) texts.Add(text);
+                if (numbers.Contains(i)) continue;
+                kept++;
+                if (kept != i)
+                    Prefs.SetString(failedDotPrefsKeyPrefix + kept.ToString(CultureInfo.InvariantCulture), Prefs.GetString(key));
             }
-            Prefs.SetInt(failedDotCountPrefsKey, 0);
+            for (var i = kept + 1; i <= count; i++)
+                Prefs.DeleteKey(failedDotPrefsKeyPrefix + i.ToString(CultureInfo.InvariantCulture));
+            Prefs.SetInt(failedDotCountPrefsKey, kept);
         }
-        foreach (var text in texts) requester!.request(text);
     }
 }

@@ -16,7 +16,7 @@ public sealed class CrashHandlerTests : IDisposable
 
     public CrashHandlerTests()
     {
-        _world = new ServicesWorld(_server.Url, _server.Url);
+        _world = new ServicesWorld(_server.Url, _server.Url, _server.Pin);
         Log.Reset();
         Log.Sink = (_, _) => { };
         _handler = new GameObject("Crash").AddComponent<CrashHandler>();

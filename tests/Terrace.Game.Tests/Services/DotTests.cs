@@ -83,7 +83,8 @@ public sealed class DotTests(RealServer server)
         var stored = new[] { Prefs.GetString("VelkinAnalytics_FailedDot_1"), Prefs.GetString("VelkinAnalytics_FailedDot_2") };
         VelkinAnalytics.Instance.ResendFailedDot();
 
-        Assert.Equal(0, Prefs.GetInt(VelkinAnalytics.failedDotCountPrefsKey, -1));
+        // Each leaves the store once the server has taken it.
+        Assert.True(online.StepUntil(() => Prefs.GetInt(VelkinAnalytics.failedDotCountPrefsKey, -1) == 0));
         Assert.False(Prefs.HasKey("VelkinAnalytics_FailedDot_1"));
         Assert.False(Prefs.HasKey("VelkinAnalytics_FailedDot_2"));
         var query = $"SELECT body FROM dots WHERE body LIKE '%{session}%' ORDER BY id";
@@ -98,18 +99,21 @@ public sealed class DotTests(RealServer server)
         System.Text.RegularExpressions.Regex.Replace(dot, "\"(bundleId|deviceName)\":\"[^\"]*\"", "\"$1\":\"\"");
 
     [Fact]
-    public void AResentDotThatFailsAgainIsNotStoredAgain()
+    public void AResentDotThatFailsAgainStaysStoredAndEmptyKeysAreDropped()
     {
         using var world = new ServicesWorld(Unreachable(), Unreachable());
         VelkinAnalytics.Instance.StoreFailedDot("{\"eventName\":\"0\"}");
         Prefs.SetString("VelkinAnalytics_FailedDot_2", "");
+        Prefs.SetString("VelkinAnalytics_FailedDot_3", "{\"eventName\":\"1\"}");
         Prefs.SetInt(VelkinAnalytics.failedDotCountPrefsKey, 3);
 
         VelkinAnalytics.Instance.ResendFailedDot();
         world.Settle(1500);
 
-        Assert.Equal(0, Prefs.GetInt(VelkinAnalytics.failedDotCountPrefsKey, -1));
-        Assert.False(Prefs.HasKey("VelkinAnalytics_FailedDot_1"));
+        Assert.Equal(2, Prefs.GetInt(VelkinAnalytics.failedDotCountPrefsKey, -1));
+        Assert.Equal("{\"eventName\":\"0\"}", Prefs.GetString("VelkinAnalytics_FailedDot_1"));
+        Assert.Equal("{\"eventName\":\"1\"}", Prefs.GetString("VelkinAnalytics_FailedDot_2"));
+        Assert.False(Prefs.HasKey("VelkinAnalytics_FailedDot_3"));
     }
 
     [Theory]

@@ -17,14 +17,14 @@ public sealed class HttpUtilTests(RealServer server)
         public void OnFail(long code, string text) => Fail.Add((code, text));
     }
 
-    private ServicesWorld World(string pin = "__hex__") =>
-        new(server.Url, server.Url, pin == "__hex__" ? server.KeyHex : pin);
+    private ServicesWorld World(string pin = "__hex__", LocalListener? alsoTrusted = null) =>
+        new(server.Url, server.Url, (pin == "__hex__" ? server.KeyHex : pin) + (alsoTrusted == null ? "" : "," + alsoTrusted.Pin));
 
     [Fact]
     public void PostFallsOverFromAFailingHostToTheNextAndSucceedsOnce()
     {
         using var failing = new LocalListener(500, "broken");
-        using var world = World();
+        using var world = World(alsoTrusted: failing);
         var calls = new Calls();
 
         HttpUtil.Instance.postData([failing.Url + "/func", server.Url + "/func"], Dot, calls.OnSuccess, calls.OnFail);
@@ -59,7 +59,7 @@ public sealed class HttpUtilTests(RealServer server)
     public void AnEmptyBodyIsStillPostedAsJson(string? data)
     {
         using var listener = new LocalListener(200, "fine");
-        using var world = World();
+        using var world = World(alsoTrusted: listener);
         var calls = new Calls();
 
         HttpUtil.Instance.postData([listener.Url + "/func"], data, calls.OnSuccess, calls.OnFail);
@@ -76,7 +76,7 @@ public sealed class HttpUtilTests(RealServer server)
     public void UploadReportsEveryAttemptAndTheServerKeepsTheText()
     {
         using var failing = new LocalListener(503);
-        using var world = World();
+        using var world = World(alsoTrusted: failing);
         var attempts = new List<(long, string)>();
         var report = "{\"condition\":\"Zerbrochen – \u00e9t\u00e9 \u2603\",\"type\":\"Exception\",\"stackTrace\":\"at Upload_test\"}\r\n";
 
@@ -137,6 +137,63 @@ public sealed class HttpUtilTests(RealServer server)
         Assert.False(HttpUtil.MyRemoteCertificateValidationCallback("127.0.0.1", null, null,
             System.Net.Security.SslPolicyErrors.RemoteCertificateNotAvailable));
         HttpUtil.PUB_KEYS = [];
+    }
+
+    [Theory]
+    [InlineData(-10, 10, true)]
+    [InlineData(-10, -1, false)]
+    [InlineData(1, 10, false)]
+    public void APinnedKeyIsAcceptedOnlyOnACertificateWithinItsDates(int fromDays, int untilDays, bool accepted)
+    {
+        using var key = System.Security.Cryptography.RSA.Create(2048);
+        var request = new System.Security.Cryptography.X509Certificates.CertificateRequest("CN=pinned", key,
+            System.Security.Cryptography.HashAlgorithmName.SHA256, System.Security.Cryptography.RSASignaturePadding.Pkcs1);
+        var names = new System.Security.Cryptography.X509Certificates.SubjectAlternativeNameBuilder();
+        names.AddIpAddress(System.Net.IPAddress.Loopback);
+        request.CertificateExtensions.Add(names.Build());
+        using var certificate = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(fromDays), DateTimeOffset.UtcNow.AddDays(untilDays));
+        using var chain = new System.Security.Cryptography.X509Certificates.X509Chain();
+        chain.ChainPolicy.RevocationMode = System.Security.Cryptography.X509Certificates.X509RevocationMode.NoCheck;
+        chain.Build(certificate);
+        HttpUtil.PUB_KEYS = [Convert.ToBase64String(System.Security.Cryptography.SHA256.HashData(certificate.PublicKey.ExportSubjectPublicKeyInfo()))];
+        try
+        {
+            Assert.Equal(accepted, HttpUtil.MyRemoteCertificateValidationCallback("127.0.0.1", certificate, chain,
+                System.Net.Security.SslPolicyErrors.RemoteCertificateChainErrors));
+        }
+        finally
+        {
+            HttpUtil.PUB_KEYS = [];
+        }
+    }
+
+    [Fact]
+    public void APlainHttpHostIsNeverContactedAndCountsAsFailed()
+    {
+        var plain = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        plain.Start();
+        try
+        {
+            var url = $"http://127.0.0.1:{((System.Net.IPEndPoint)plain.LocalEndpoint).Port}";
+            using var world = World();
+            var calls = new Calls();
+            var uploads = new List<long>();
+
+            HttpUtil.Instance.postData([url + "/func", server.Url + "/func"], Dot, calls.OnSuccess, calls.OnFail);
+            HttpUtil.Instance.postData([url + "/func"], Dot, calls.OnSuccess, calls.OnFail);
+            HttpUtil.Instance.uploadFile([url + "/crash/report"], "report", CrashHandler.FileName, (code, _) => uploads.Add(code));
+            Assert.True(world.StepUntil(() => calls.Success.Count + calls.Fail.Count == 2 && uploads.Count == 1));
+            world.Settle();
+
+            Assert.Single(calls.Success);
+            Assert.Equal([(0L, Dot)], calls.Fail);
+            Assert.Equal([0L], uploads);
+            Assert.False(plain.Pending(), "a plain-http host was contacted");
+        }
+        finally
+        {
+            plain.Stop();
+        }
     }
 
     [Fact]

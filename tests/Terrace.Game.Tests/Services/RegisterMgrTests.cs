@@ -23,7 +23,7 @@ public sealed class RegisterMgrTests(RealServer server)
         }
 
         using var listener = new LocalListener(200, "{\"userId\":\"other\"}");
-        using var second = new ServicesWorld(listener.Url, listener.Url, dataFolder: folder);
+        using var second = new ServicesWorld(listener.Url, listener.Url, listener.Pin, dataFolder: folder);
         RegisterMgr.regist();
         second.Settle();
 
@@ -40,7 +40,7 @@ public sealed class RegisterMgrTests(RealServer server)
     public void OnlyASuccessfulAnswerWithAUserIdRegisters(int status, string answer, string expected)
     {
         using var listener = new LocalListener(status, answer);
-        using var world = new ServicesWorld(listener.Url, listener.Url);
+        using var world = new ServicesWorld(listener.Url, listener.Url, listener.Pin);
 
         RegisterMgr.regist();
         Assert.True(world.StepUntil(() => listener.Requests.Count == 2 || (status == 200 && !listener.Requests.IsEmpty)), $"{listener.Requests.Count} registration requests, last status {status}");
