@@ -56,6 +56,7 @@ public static class DesktopApp
             stderr.WriteLine($"terrace: another game is running on {settings.DataDir}");
             return ExitLocked;
         }
+        Engine.Logging.Log.DebugEnabled = Environment.GetEnvironmentVariable("TERRACE_DEBUG") == "1";
         using var log = new LogFile(settings.DataDir);
         if (folderLock.Problem is { } problem) Engine.Logging.Log.Warning(problem);
         using var signal = new ShutdownSignal();

@@ -19,7 +19,17 @@ public static class Log
     /// <summary>When set, plain information lines skip the sink (warnings and worse still go); listeners hear every line.</summary>
     public static bool Quiet { get; set; }
 
+    /// <summary>When set, <see cref="Debug"/> lines are written too (the desktop sets it from TERRACE_DEBUG=1).</summary>
+    public static bool DebugEnabled { get; set; }
+
     public static void Info(string message) => Write(LogKind.Log, message, null);
+
+    /// <summary>Detail only a developer chasing a problem wants: dropped unless <see cref="DebugEnabled"/>.</summary>
+    public static void Debug(string message)
+    {
+        if (DebugEnabled) Write(LogKind.Log, message, null);
+    }
+
     public static void Warning(string message) => Write(LogKind.Warning, message, null);
     public static void Error(string message) => Write(LogKind.Error, message, null);
 
@@ -64,6 +74,7 @@ public static class Log
         MessageReceived = null;
         Sink = DefaultSink;
         Quiet = false;
+        DebugEnabled = false;
     }
 
     private static void DefaultSink(LogKind kind, string line) =>

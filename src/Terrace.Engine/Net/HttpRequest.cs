@@ -125,7 +125,11 @@ public sealed class HttpRequest
     {
         var text = new StringBuilder(e.Message);
         for (var inner = e.InnerException; inner != null; inner = inner.InnerException)
+        {
+            // Socket errors repeat their message one level down ("Connection refused (host) -> Connection refused").
+            if (text.ToString().Contains(inner.Message, StringComparison.Ordinal)) continue;
             text.Append(" -> ").Append(inner.Message);
+        }
         return text.ToString();
     }
 }

@@ -30,7 +30,7 @@ public sealed class MgrConfig : SingleMono<MgrConfig>
 
     private void OnList(string text)
     {
-        Log.Info(text);
+        Log.Debug("Configuration list: " + text);
         List<string> all;
         try
         {

@@ -94,6 +94,7 @@ public sealed class HttpUtil : Behaviour
     {
         var body = Encoding.ASCII.GetBytes(text);
         HttpRequest? last = null;
+        var failures = new List<string>();
         foreach (var url in urls.ToArray())
         {
             if (!IsHttps(url)) continue;
@@ -105,8 +106,11 @@ public sealed class HttpUtil : Behaviour
             while (!request.IsDone) yield return null;
             last = request;
             if (request.Error == null) break;
-            Log.Info("post " + url + ": " + request.Error);
+            var line = url + ": " + request.Error;
+            if (!failures.Contains(line)) failures.Add(line);
         }
+        // One line for the whole fall-over: a backup host that is the primary one fails the same way.
+        if (last is not { Error: null } && failures.Count > 0) Log.Info("post " + string.Join("; ", failures));
         done(last);
     }
 

@@ -83,7 +83,10 @@ public sealed class PopUpWinEvaluatePanel : BaseUI
         if (RateToOther(appId, RateSettings.MarketPackage)) return;
         var opener = World.Current.Services.TryGet<IUrlOpener>() ?? new DesktopUrlOpener();
         var url = RateSettings.WebPageFor(appId);
-        if (!opener.Open(url)) Log.Warning($"Could not open the store page {url}");
+        if (opener.Open(url)) return;
+        Log.Warning($"Could not open the store page {url}");
+        // Nothing visible would happen otherwise: say where the page is.
+        if (ToastMgr.HasInstance) ToastMgr.instance.ShowMaxlevtoast(UiText.Tr(RateSettings.NoOpenerMessage, url));
     }
 
     /// <summary>

@@ -88,6 +88,8 @@ public sealed class HttpServiceTests : IDisposable
         var request = Await(_http.Post($"http://127.0.0.1:{port}/func", [1]));
         Assert.Equal(0, request.StatusCode);
         Assert.False(string.IsNullOrEmpty(request.Error));
+        // The refusal is said once, not again by the socket error under it.
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(request.Error!, "refused", System.Text.RegularExpressions.RegexOptions.IgnoreCase));
         Assert.Equal("", request.ResponseText);
         Assert.Empty(request.ResponseBytes);
     }

@@ -45,8 +45,22 @@ public sealed class RatingTests
 
         Assert.Equal(!closes, game.IsOpen<PopUpWinEvaluatePanel>());
         Assert.Equal(hint, popup.RemindImage!.ActiveInHierarchy);
-        var page = "https://play.google.com/store/apps/details?id=" + Uri.EscapeDataString(DeviceInfo.getPackageName());
+        // The desktop build's page from the shipped settings, not a phone store's.
+        var page = "https://terrace.example/desktop?id=" + Uri.EscapeDataString(DeviceInfo.getPackageName());
         Assert.Equal(store ? new[] { page } : [], game.Urls.Opened);
+    }
+
+    [Fact]
+    public void WithNothingToOpenThePageAToastSaysWhereItIs()
+    {
+        using var game = new SettingsWorld();
+        game.World.Services.Set<IUrlOpener>(new DesktopUrlOpener(_ => false));
+        var popup = OpenRating(game);
+        game.Tap(popup.Stars!.Stars[4].GameObject);
+        game.Tap(popup.YesBtn!.GameObject);
+        game.Host.Step(5);
+        Assert.False(game.IsOpen<PopUpWinEvaluatePanel>());
+        Assert.Equal("The store page is at " + RateSettings.WebPageFor(DeviceInfo.getPackageName()), Terrace.Game.Ui.ToastMgr.instance.Current);
     }
 
     [Fact]
