@@ -103,6 +103,7 @@ internal static class ServerApp
         builder.Services.AddSingleton<DeviceHasher>();
         builder.Services.AddSingleton<DeviceToken>();
         builder.Services.AddSingleton(dashboard);
+        builder.Services.AddSingleton<StorageQuota>();
         var store = EventStoreFactory.Create(settings.Database, dataDir);
         builder.Services.AddSingleton<IEventStore>(_ => store);
         AddRateLimiting(builder.Services, settings.RateLimit);

@@ -20,7 +20,7 @@ internal static class DashboardPage
             ? Math.Clamp(h, 1, 24 * 90)
             : 24;
         var length = TimeSpan.FromHours(hours) / Slots;
-        var query = new DashboardQuery(clock.GetUtcNow() - length * Slots, length, Slots);
+        var query = new DashboardQuery(WindowEnd(clock.GetUtcNow(), length) - length * Slots, length, Slots);
         var data = await store.ReadDashboardAsync(query, context.RequestAborted);
 
         context.Response.ContentType = "text/html; charset=utf-8";
@@ -28,6 +28,21 @@ internal static class DashboardPage
         context.Response.Headers.XContentTypeOptions = "nosniff";
         context.Response.Headers.CacheControl = "no-store";
         await context.Response.WriteAsync(Render(data, query, hours), context.RequestAborted);
+    }
+
+    /// <summary>
+    /// Slots of whole hours end at the next full hour, so that they line up with the hourly counts
+    /// the store keeps; shorter slots end now.
+    /// </summary>
+    public static DateTimeOffset WindowEnd(DateTimeOffset now, TimeSpan slot)
+    {
+        if (slot.Ticks % TimeSpan.TicksPerHour != 0)
+        {
+            return now;
+        }
+
+        var hour = new DateTimeOffset(now.UtcTicks - now.UtcTicks % TimeSpan.TicksPerHour, TimeSpan.Zero);
+        return hour.AddHours(1);
     }
 
     public static string Render(DashboardData data, DashboardQuery query, int hours)

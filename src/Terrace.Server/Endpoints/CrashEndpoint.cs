@@ -23,7 +23,7 @@ internal static class CrashEndpoint
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     public static async Task<IResult> HandleAsync(
-        HttpContext context, IEventStore store, IOptionsMonitor<ServerSettings> settings, TimeProvider clock, ILogger<IntakeLog> logger, DeviceHasher hasher)
+        HttpContext context, IEventStore store, IOptionsMonitor<ServerSettings> settings, TimeProvider clock, ILogger<IntakeLog> logger, DeviceHasher hasher, StorageQuota quota)
     {
         var cancel = context.RequestAborted;
         var limits = settings.CurrentValue;
@@ -85,9 +85,10 @@ internal static class CrashEndpoint
             throw new RequestRejectedException(StatusCodes.Status400BadRequest, "crash file is empty");
         }
 
+        quota.Use(DeviceOf(report, hasher), context.Connection.RemoteIpAddress, text.Length, crash: true);
         report = DeviceFields.HashReport(report, hasher);
         var (kind, firstLine) = Summarise(report);
-        var id = await store.AddCrashAsync(new CrashRecord(clock.GetUtcNow(), kind, firstLine, report), cancel);
+        var id = await store.AddCrashAsync(new CrashRecord(clock.GetUtcNow(), kind, firstLine, report, StackHash(report, kind, firstLine)), cancel);
         logger.LogInformation("Crash report {CrashId} stored: {Kind}, {Bytes} bytes", id, kind, text.Length);
         return Results.Text("ok\n", "text/plain");
     }
@@ -115,6 +116,42 @@ internal static class CrashEndpoint
         }
 
         return ("", RequestBody.Clip(line, FirstLineLength));
+    }
+
+    /// <summary>The hashed device id of the game's report, or null.</summary>
+    private static string? DeviceOf(string report, DeviceHasher hasher)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(FirstLineOf(report));
+            return document.RootElement.ValueKind == JsonValueKind.Object && RequestBody.StringMember(document.RootElement, "bundleId") is { } id
+                ? hasher.Hash(id)
+                : null;
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>What repeats of one crash share: its kind and stack trace (its message when the trace is empty, or the whole text when it is not the game's JSON).</summary>
+    public static string StackHash(string report, string kind, string firstLine)
+    {
+        string? stack = null;
+        try
+        {
+            using var document = JsonDocument.Parse(FirstLineOf(report));
+            if (document.RootElement.ValueKind == JsonValueKind.Object)
+            {
+                stack = RequestBody.StringMember(document.RootElement, "stackTrace");
+            }
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
+        {
+        }
+
+        var key = stack is null ? "text\n" + report : kind + "\n" + (stack.Trim().Length > 0 ? stack : "message\n" + firstLine);
+        return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(key)), 0, 16).ToLowerInvariant();
     }
 
     private static string FirstLineOf(string text)

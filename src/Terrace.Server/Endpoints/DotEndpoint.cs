@@ -13,7 +13,7 @@ internal static class DotEndpoint
     public const int MaxEventNameLength = 64;
 
     public static async Task<IResult> HandleAsync(
-        HttpContext context, IEventStore store, IOptionsMonitor<ServerSettings> settings, TimeProvider clock, ILogger<IntakeLog> logger, DeviceHasher hasher)
+        HttpContext context, IEventStore store, IOptionsMonitor<ServerSettings> settings, TimeProvider clock, ILogger<IntakeLog> logger, DeviceHasher hasher, StorageQuota quota)
     {
         var cancel = context.RequestAborted;
         var (raw, document) = await RequestBody.ReadJsonObjectAsync(context, settings.CurrentValue.MaxJsonBytes, cancel);
@@ -32,6 +32,8 @@ internal static class DotEndpoint
             }
 
             var clientId = RequestBody.Clip(RequestBody.StringMember(root, "clientId"), 128);
+            var device = RequestBody.StringMember(root, "bundleId");
+            quota.Use(device is null ? null : hasher.Hash(device), context.Connection.RemoteIpAddress, raw.Length, crash: false);
             var id = await store.AddDotAsync(new DotRecord(clock.GetUtcNow(), eventName, clientId, Encoding.UTF8.GetString(DeviceFields.Hash(raw, hasher))), cancel);
             logger.LogDebug("Dot {DotId} stored: event {EventName}, {Bytes} bytes", id, eventName, raw.Length);
             return Results.Json(new { ok = true });

@@ -18,7 +18,7 @@ internal sealed class RejectionMiddleware(RequestDelegate next, RefusalLog refus
         }
         catch (RequestRejectedException ex)
         {
-            await RejectAsync(context, ex.StatusCode, ex.Message);
+            await RejectAsync(context, ex.StatusCode, ex.Message, ex.RetryAfterSeconds);
         }
         catch (StorageFailedException ex)
         {
@@ -46,7 +46,7 @@ internal sealed class RejectionMiddleware(RequestDelegate next, RefusalLog refus
         }
     }
 
-    private async Task RejectAsync(HttpContext context, int status, string reason)
+    private async Task RejectAsync(HttpContext context, int status, string reason, int? retryAfterSeconds = null)
     {
         // Only the server's own routes throw, so the paths counted are a fixed few; nothing here identifies the client.
         refusals.Count($"{status} {context.Request.Path.Value} {reason}");
@@ -58,6 +58,11 @@ internal sealed class RejectionMiddleware(RequestDelegate next, RefusalLog refus
         context.Response.Clear();
         context.Response.StatusCode = status;
         context.Response.ContentType = "text/plain; charset=utf-8";
+        if (retryAfterSeconds is { } seconds)
+        {
+            context.Response.Headers.RetryAfter = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
         await context.Response.WriteAsync(reason + "\n");
     }
 }

@@ -4,4 +4,7 @@ namespace Terrace.Server.Endpoints;
 internal sealed class RequestRejectedException(int statusCode, string reason) : Exception(reason)
 {
     public int StatusCode { get; } = statusCode;
+
+    /// <summary>Sent as Retry-After when set.</summary>
+    public int? RetryAfterSeconds { get; init; }
 }

@@ -34,6 +34,8 @@ internal sealed class ServerSettings
     /// <summary>Refused connections and requests are logged as counts once per this many seconds.</summary>
     public int RefusalLogSeconds { get; set; } = 10;
 
+    public QuotaSettings Quota { get; set; } = new();
+
     public RateLimitSettings RateLimit { get; set; } = new();
 
     public AdConfigSettings AdConfig { get; set; } = new();

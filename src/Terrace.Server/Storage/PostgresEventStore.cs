@@ -4,7 +4,7 @@ using Npgsql;
 namespace Terrace.Server.Storage;
 
 /// <summary>PostgreSQL through Npgsql's pooled data source, for more than one machine's worth of traffic.</summary>
-internal sealed class PostgresEventStore : SqlEventStore, IDisposable
+internal sealed class PostgresEventStore : SqlEventStore
 {
     private readonly NpgsqlDataSource _dataSource;
 
@@ -16,5 +16,9 @@ internal sealed class PostgresEventStore : SqlEventStore, IDisposable
 
     protected override DbConnection CreateConnection() => _dataSource.CreateConnection();
 
-    public void Dispose() => _dataSource.Dispose();
+    protected override async ValueTask DisposeStoreAsync()
+    {
+        await base.DisposeStoreAsync();
+        await _dataSource.DisposeAsync();
+    }
 }

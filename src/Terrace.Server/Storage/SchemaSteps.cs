@@ -47,5 +47,16 @@ internal static class SchemaSteps
             "CREATE INDEX registrations_last_seen ON registrations (last_seen)",
             "CREATE INDEX crashes_received ON crashes (received_at)",
         ]),
+        (3,
+        [
+            // Counts per hour and event, kept with every dot, so the dashboard never scans the dots.
+            "CREATE TABLE dot_counts (hour BIGINT NOT NULL, event_name TEXT NOT NULL, dots BIGINT NOT NULL, PRIMARY KEY (hour, event_name))",
+            "INSERT INTO dot_counts (hour, event_name, dots) SELECT received_at / 3600000, event_name, COUNT(*) FROM dots GROUP BY received_at / 3600000, event_name",
+            // One row per stack and day; repeats only count.
+            "ALTER TABLE crashes ADD COLUMN stack_hash TEXT NOT NULL DEFAULT ''",
+            "ALTER TABLE crashes ADD COLUMN day BIGINT NOT NULL DEFAULT 0",
+            "ALTER TABLE crashes ADD COLUMN times BIGINT NOT NULL DEFAULT 1",
+            "CREATE UNIQUE INDEX crashes_day_stack ON crashes (day, stack_hash) WHERE stack_hash <> ''",
+        ]),
     ];
 }

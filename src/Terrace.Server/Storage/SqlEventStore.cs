@@ -7,13 +7,14 @@ namespace Terrace.Server.Storage;
 /// The store in plain ADO.NET, shared by SQLite and PostgreSQL. Every value goes in as a parameter;
 /// the only text spliced into SQL is the dialect's own fixed fragments.
 /// </summary>
-internal abstract class SqlEventStore : IEventStore
+internal abstract partial class SqlEventStore : IEventStore, IAsyncDisposable, IDisposable
 {
     private readonly SqlDialect _dialect;
 
     protected SqlEventStore(SqlDialect dialect)
     {
         _dialect = dialect;
+        _dotWriter = Task.Run(WriteDotsAsync);
     }
 
     private volatile string? _failure;
@@ -115,15 +116,6 @@ internal abstract class SqlEventStore : IEventStore
         }
     }
 
-    public virtual Task<long> AddDotAsync(DotRecord dot, CancellationToken cancellationToken) =>
-        WriteAsync(connection => InsertDotAsync(connection, null, dot, cancellationToken), cancellationToken);
-
-    protected static async Task<long> InsertDotAsync(DbConnection connection, DbTransaction? transaction, DotRecord dot, CancellationToken cancellationToken) =>
-        Convert.ToInt64(await ScalarAsync(connection, transaction,
-            "INSERT INTO dots (received_at, event_name, client_id, body) VALUES (@t, @e, @c, @b) RETURNING id",
-            cancellationToken,
-            ("@t", dot.ReceivedAt.ToUnixTimeMilliseconds()), ("@e", dot.EventName), ("@c", dot.ClientId), ("@b", dot.Body)));
-
     public Task<RegistrationResult> RegisterAsync(DeviceRegistration registration, string? provenUserId, CancellationToken cancellationToken) =>
         WriteAsync(async connection =>
         {
@@ -171,10 +163,16 @@ internal abstract class SqlEventStore : IEventStore
         }, cancellationToken);
 
     public Task<long> AddCrashAsync(CrashRecord crash, CancellationToken cancellationToken) =>
+        // A repeat of a stack already kept today only counts; its text is not stored again.
         WriteAsync(async connection => Convert.ToInt64(await ScalarAsync(connection, null,
-            "INSERT INTO crashes (received_at, kind, first_line, body) VALUES (@t, @k, @f, @b) RETURNING id",
+            """
+            INSERT INTO crashes (received_at, kind, first_line, body, stack_hash, day, times) VALUES (@t, @k, @f, @b, @s, @d, 1)
+            ON CONFLICT (day, stack_hash) WHERE stack_hash <> '' DO UPDATE SET times = crashes.times + 1, received_at = excluded.received_at
+            RETURNING id
+            """,
             cancellationToken,
-            ("@t", crash.ReceivedAt.ToUnixTimeMilliseconds()), ("@k", crash.Kind), ("@f", crash.FirstLine), ("@b", crash.Text))),
+            ("@t", crash.ReceivedAt.ToUnixTimeMilliseconds()), ("@k", crash.Kind), ("@f", crash.FirstLine), ("@b", crash.Text),
+            ("@s", crash.StackHash), ("@d", crash.ReceivedAt.ToUnixTimeMilliseconds() / CrashRecord.DayMs))),
             cancellationToken);
 
     public async Task<DashboardData> ReadDashboardAsync(DashboardQuery query, CancellationToken cancellationToken)
@@ -186,18 +184,28 @@ internal abstract class SqlEventStore : IEventStore
         var bucket = Math.Max(1L, (long)query.BucketLength.TotalMilliseconds);
         var until = from + bucket * query.Buckets;
 
-        var dotTotal = Convert.ToInt64(await ScalarAsync(connection, transaction, "SELECT COUNT(*) FROM dots", cancellationToken));
+        var dotTotal = Convert.ToInt64(await ScalarAsync(connection, transaction, "SELECT COALESCE(SUM(dots), 0) FROM dot_counts", cancellationToken));
         var counts = await ReadAsync(connection, transaction,
-            "SELECT event_name, COUNT(*) FROM dots GROUP BY event_name ORDER BY COUNT(*) DESC, event_name LIMIT @n",
+            "SELECT event_name, SUM(dots) FROM dot_counts GROUP BY event_name ORDER BY SUM(dots) DESC, event_name LIMIT @n",
             r => new EventCount(r.GetString(0), r.GetInt64(1)), cancellationToken, ("@n", query.ListLimit));
-        var buckets = await ReadAsync(connection, transaction,
-            """
-            SELECT event_name, (received_at - @from) / @len AS slot, COUNT(*)
-            FROM dots WHERE received_at >= @from AND received_at < @until
-            GROUP BY event_name, slot
-            """,
-            r => new EventBucket(r.GetString(0), (int)r.GetInt64(1), r.GetInt64(2)), cancellationToken,
-            ("@from", from), ("@len", bucket), ("@until", until));
+        // Whole-hour slots come from the hourly counts; shorter ones read the window's dots through their time index.
+        var buckets = from % HourMs == 0 && bucket % HourMs == 0
+            ? await ReadAsync(connection, transaction,
+                """
+                SELECT event_name, (hour * 3600000 - @from) / @len AS slot, SUM(dots)
+                FROM dot_counts WHERE hour >= @fromHour AND hour < @untilHour
+                GROUP BY event_name, (hour * 3600000 - @from) / @len
+                """,
+                r => new EventBucket(r.GetString(0), (int)r.GetInt64(1), r.GetInt64(2)), cancellationToken,
+                ("@from", from), ("@len", bucket), ("@fromHour", from / HourMs), ("@untilHour", until / HourMs))
+            : await ReadAsync(connection, transaction,
+                """
+                SELECT event_name, (received_at - @from) / @len AS slot, COUNT(*)
+                FROM dots WHERE received_at >= @from AND received_at < @until
+                GROUP BY event_name, (received_at - @from) / @len
+                """,
+                r => new EventBucket(r.GetString(0), (int)r.GetInt64(1), r.GetInt64(2)), cancellationToken,
+                ("@from", from), ("@len", bucket), ("@until", until));
 
         var registrationTotal = Convert.ToInt64(await ScalarAsync(connection, transaction, "SELECT COUNT(*) FROM registrations", cancellationToken));
         var registrations = await ReadAsync(connection, transaction,
@@ -205,9 +213,9 @@ internal abstract class SqlEventStore : IEventStore
             r => new RegistrationRow(r.GetString(0), FromMs(r.GetInt64(1)), FromMs(r.GetInt64(2)), r.GetInt64(3), r.GetString(4), r.GetString(5)),
             cancellationToken, ("@n", query.ListLimit));
 
-        var crashTotal = Convert.ToInt64(await ScalarAsync(connection, transaction, "SELECT COUNT(*) FROM crashes", cancellationToken));
+        var crashTotal = Convert.ToInt64(await ScalarAsync(connection, transaction, "SELECT COALESCE(SUM(times), 0) FROM crashes", cancellationToken));
         var crashes = await ReadAsync(connection, transaction,
-            "SELECT first_line, COUNT(*), MAX(received_at) FROM crashes GROUP BY first_line ORDER BY MAX(received_at) DESC LIMIT @n",
+            "SELECT first_line, SUM(times), MAX(received_at) FROM crashes GROUP BY first_line ORDER BY MAX(received_at) DESC LIMIT @n",
             r => new CrashGroup(r.GetString(0), r.GetInt64(1), FromMs(r.GetInt64(2))), cancellationToken, ("@n", query.ListLimit));
 
         await transaction.CommitAsync(cancellationToken);

@@ -1,5 +1,4 @@
 using System.Data.Common;
-using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 using Terrace.Server.Security;
 
@@ -7,21 +6,14 @@ namespace Terrace.Server.Storage;
 
 /// <summary>
 /// SQLite in WAL mode. SQLite allows one writer at a time, so writes queue on a semaphore here
-/// rather than spin on the database's busy lock; readers are not held up. Dots, the bulk of the
-/// traffic, are group-committed: whatever has queued up while one transaction was being made
-/// durable goes into the next one, so a burst costs a few syncs instead of one per dot. A dot's
-/// request is answered only after its transaction has committed.
+/// rather than spin on the database's busy lock; readers are not held up.
 /// </summary>
-internal sealed class SqliteEventStore : SqlEventStore, IAsyncDisposable, IDisposable
+internal sealed class SqliteEventStore : SqlEventStore
 {
-    public const int MaxBatch = 256;
-
     private readonly string _connectionString;
     private readonly string? _path;
     private FileIdentity? _identity;
     private readonly SemaphoreSlim _writer = new(1, 1);
-    private readonly Channel<PendingDot> _dots = Channel.CreateUnbounded<PendingDot>(new UnboundedChannelOptions { SingleReader = true });
-    private readonly Task _dotWriter;
 
     public SqliteEventStore(string connectionString)
         : base(SqlDialect.Sqlite)
@@ -34,7 +26,6 @@ internal sealed class SqliteEventStore : SqlEventStore, IAsyncDisposable, IDispo
         };
         _connectionString = builder.ToString();
         _path = builder.DataSource is { Length: > 0 } source && source != ":memory:" ? Path.GetFullPath(source) : null;
-        _dotWriter = Task.Run(WriteDotsAsync);
     }
 
     public static SqliteEventStore InFolder(string dataDir)
@@ -136,68 +127,9 @@ internal sealed class SqliteEventStore : SqlEventStore, IAsyncDisposable, IDispo
         }
     }
 
-    public override Task<long> AddDotAsync(DotRecord dot, CancellationToken cancellationToken)
+    protected override async ValueTask DisposeStoreAsync()
     {
-        var pending = new PendingDot(dot, new TaskCompletionSource<long>(TaskCreationOptions.RunContinuationsAsynchronously));
-        if (!_dots.Writer.TryWrite(pending))
-        {
-            throw new ObjectDisposedException(nameof(SqliteEventStore));
-        }
-
-        // The caller may stop waiting; the dot itself is written or refused as a whole either way.
-        return pending.Done.Task.WaitAsync(cancellationToken);
-    }
-
-    private async Task WriteDotsAsync()
-    {
-        var batch = new List<PendingDot>(MaxBatch);
-        while (await _dots.Reader.WaitToReadAsync())
-        {
-            batch.Clear();
-            while (batch.Count < MaxBatch && _dots.Reader.TryRead(out var next))
-            {
-                batch.Add(next);
-            }
-
-            try
-            {
-                var ids = await WriteAsync(async connection =>
-                {
-                    await using var transaction = await connection.BeginTransactionAsync();
-                    var written = new long[batch.Count];
-                    for (var i = 0; i < batch.Count; i++)
-                    {
-                        written[i] = await InsertDotAsync(connection, transaction, batch[i].Dot, CancellationToken.None);
-                    }
-
-                    await transaction.CommitAsync();
-                    return written;
-                }, CancellationToken.None);
-
-                for (var i = 0; i < batch.Count; i++)
-                {
-                    batch[i].Done.TrySetResult(ids[i]);
-                }
-            }
-            catch (Exception ex)
-            {
-                // The transaction rolled back: none of these dots is stored, and each request says so.
-                foreach (var pending in batch)
-                {
-                    pending.Done.TrySetException(ex);
-                }
-            }
-        }
-    }
-
-    public async ValueTask DisposeAsync()
-    {
-        _dots.Writer.TryComplete();
-        await _dotWriter;
+        await base.DisposeStoreAsync();
         _writer.Dispose();
     }
-
-    public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
-
-    private sealed record PendingDot(DotRecord Dot, TaskCompletionSource<long> Done);
 }

@@ -1,0 +1,116 @@
+using System.Data.Common;
+using System.Threading.Channels;
+
+namespace Terrace.Server.Storage;
+
+/// <summary>
+/// Dots, the bulk of the traffic, are group-committed: whatever has queued up while one
+/// transaction was being made durable goes into the next one, so a burst costs a few syncs instead
+/// of one per dot. The per-hour and per-event counts the dashboard reads are kept in the same
+/// transaction. A dot's request is answered only after its transaction has committed.
+/// </summary>
+internal abstract partial class SqlEventStore
+{
+    public const int MaxBatch = 256;
+
+    public const long HourMs = 3_600_000;
+
+    private readonly Channel<PendingDot> _dots = Channel.CreateUnbounded<PendingDot>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Task _dotWriter;
+
+    public Task<long> AddDotAsync(DotRecord dot, CancellationToken cancellationToken)
+    {
+        var pending = new PendingDot(dot, new TaskCompletionSource<long>(TaskCreationOptions.RunContinuationsAsynchronously));
+        if (!_dots.Writer.TryWrite(pending))
+        {
+            throw new ObjectDisposedException(GetType().Name);
+        }
+
+        // The caller may stop waiting; the dot itself is written or refused as a whole either way.
+        return pending.Done.Task.WaitAsync(cancellationToken);
+    }
+
+    /// <summary>Runs before a batch of dots is inserted, in its own transaction; PostgreSQL makes the day partitions here.</summary>
+    protected virtual Task PrepareDotBatchAsync(DbConnection connection, IReadOnlyCollection<DotRecord> dots, CancellationToken cancellationToken) =>
+        Task.CompletedTask;
+
+    private async Task WriteDotsAsync()
+    {
+        var batch = new List<PendingDot>(MaxBatch);
+        while (await _dots.Reader.WaitToReadAsync())
+        {
+            batch.Clear();
+            while (batch.Count < MaxBatch && _dots.Reader.TryRead(out var next))
+            {
+                batch.Add(next);
+            }
+
+            try
+            {
+                var ids = await WriteAsync(connection => InsertBatchAsync(connection, batch), CancellationToken.None);
+                for (var i = 0; i < batch.Count; i++)
+                {
+                    batch[i].Done.TrySetResult(ids[i]);
+                }
+            }
+            catch (Exception ex)
+            {
+                // The transaction rolled back: none of these dots is stored, and each request says so.
+                foreach (var pending in batch)
+                {
+                    pending.Done.TrySetException(ex);
+                }
+            }
+        }
+    }
+
+    private async Task<long[]> InsertBatchAsync(DbConnection connection, List<PendingDot> batch)
+    {
+        await PrepareDotBatchAsync(connection, batch.Select(p => p.Dot).ToList(), CancellationToken.None);
+        await using var transaction = await connection.BeginTransactionAsync();
+        var written = new long[batch.Count];
+        var perHour = new Dictionary<(long Hour, string Event), long>();
+        for (var i = 0; i < batch.Count; i++)
+        {
+            var dot = batch[i].Dot;
+            written[i] = await InsertDotAsync(connection, transaction, dot, CancellationToken.None);
+            var key = (dot.ReceivedAt.ToUnixTimeMilliseconds() / HourMs, dot.EventName);
+            perHour[key] = perHour.GetValueOrDefault(key) + 1;
+        }
+
+        // In a fixed order, so that two servers adding to the same rows cannot deadlock each other.
+        foreach (var ((hour, eventName), count) in perHour.OrderBy(p => p.Key.Hour).ThenBy(p => p.Key.Event, StringComparer.Ordinal))
+        {
+            await ExecuteAsync(connection, transaction,
+                """
+                INSERT INTO dot_counts (hour, event_name, dots) VALUES (@h, @e, @n)
+                ON CONFLICT (hour, event_name) DO UPDATE SET dots = dot_counts.dots + excluded.dots
+                """,
+                CancellationToken.None, ("@h", hour), ("@e", eventName), ("@n", count));
+        }
+
+        await transaction.CommitAsync();
+        return written;
+    }
+
+    protected static async Task<long> InsertDotAsync(DbConnection connection, DbTransaction? transaction, DotRecord dot, CancellationToken cancellationToken) =>
+        Convert.ToInt64(await ScalarAsync(connection, transaction,
+            "INSERT INTO dots (received_at, event_name, client_id, body) VALUES (@t, @e, @c, @b) RETURNING id",
+            cancellationToken,
+            ("@t", dot.ReceivedAt.ToUnixTimeMilliseconds()), ("@e", dot.EventName), ("@c", dot.ClientId), ("@b", dot.Body)));
+
+    /// <summary>Store-specific clean-up after the dot writer has finished.</summary>
+    protected virtual ValueTask DisposeStoreAsync() => ValueTask.CompletedTask;
+
+    public async ValueTask DisposeAsync()
+    {
+        _dots.Writer.TryComplete();
+        await _dotWriter;
+        await DisposeStoreAsync();
+        GC.SuppressFinalize(this);
+    }
+
+    public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
+
+    private sealed record PendingDot(DotRecord Dot, TaskCompletionSource<long> Done);
+}
