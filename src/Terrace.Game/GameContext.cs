@@ -1,5 +1,7 @@
+using System.Globalization;
 using Terrace.Engine.Runtime;
 using Terrace.Game.Core;
+using Terrace.Game.Services;
 using Terrace.Game.Skills;
 using Terrace.Game.State;
 using Terrace.Game.Ui;
@@ -41,8 +43,23 @@ public sealed class GameContext
     /// <summary>Where other subsystems join the panel manager's start-up, and the routes to their panels.</summary>
     public UiHooks Panels { get; } = new();
 
+    /// <summary>The device plugin the host registered (consent region, leaving the game); none on a bare world.</summary>
+    public IDevicePlugin? DevicePlugin { get; set; }
+
+    /// <summary>The app-events SDK.</summary>
+    public required IFacebookSdk Facebook { get; set; }
+
+    /// <summary>The analytics SDK events go to once its check passed.</summary>
+    public required IFirebaseAnalyticsSdk Firebase { get; set; }
+
+    /// <summary>Receives the server's answer to the ad configuration request (status code, body).</summary>
+    public required HttpCallback AdConfigAnswer { get; set; }
+
     /// <summary>The tutorial's live progress once it runs (the settings record carries it).</summary>
     public IGuideProgress? GuideProgress { get; set; }
+
+    /// <summary>The culture the device language is read from: the user's UI culture at boot.</summary>
+    public CultureInfo Culture { get; set; } = CultureInfo.CurrentUICulture;
 
     /// <summary>System memory of the device in MB, as the host reported it at boot.</summary>
     public long SystemMemoryMegabytes { get; set; } = 8192;

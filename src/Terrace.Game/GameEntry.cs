@@ -6,6 +6,7 @@ using Terrace.Game.Config;
 using Terrace.Game.Ads;
 using Terrace.Game.Core;
 using Terrace.Game.Garden.Effects;
+using Terrace.Game.Services;
 using Terrace.Game.Skills;
 
 namespace Terrace.Game;
@@ -32,7 +33,13 @@ public static class GameEntry
     /// </summary>
     public static GameContext Compose(World world)
     {
-        var context = new GameContext(world, new AdUtilVideo(), new GameFeedback(), new SkillsPresentation(new GardenSkillPresentation()));
+        var context = new GameContext(world, new AdUtilVideo(), new GameFeedback(), new SkillsPresentation(new GardenSkillPresentation()))
+        {
+            DevicePlugin = world.Services.TryGet<IDevicePlugin>(),
+            Facebook = new FacebookStandIn(),
+            Firebase = new FirebaseStandIn(Path.Combine(GameDataFolder.Of(world), FirebaseStandIn.FileName)),
+            AdConfigAnswer = VLAdConfigManager.adConfigRequestCallback,
+        };
         if (world.Services.TryGet<IDeviceInfo>() is { } device) context.SystemMemoryMegabytes = device.SystemMemoryMB;
         SkillScreens.Register(context.Panels);
         return context;

@@ -1,6 +1,7 @@
 using Terrace.Desktop.Hosting;
 using Terrace.Engine.Runtime;
 using Terrace.Engine.Scene;
+using Terrace.Game;
 using Terrace.Game.Services;
 
 namespace Terrace.Desktop.Tests;
@@ -14,15 +15,15 @@ public sealed class DesktopDevicePluginTests
     {
         var host = new HeadlessHost(DateTimeOffset.UnixEpoch);
         host.World.MakeCurrent();
-        PlayerUtils.Plugin = new DesktopDevicePlugin(setting);
+        GameContext.Current.DevicePlugin = new DesktopDevicePlugin(setting);
         try
         {
-            Assert.Equal(setting.Trim(), PlayerUtils.Plugin.GetSimCountryIso());
+            Assert.Equal(setting.Trim(), GameContext.Current.DevicePlugin!.GetSimCountryIso());
             Assert.Equal(eu, PlayerUtils.isEU());
         }
         finally
         {
-            PlayerUtils.Plugin = null;
+            GameContext.Current.DevicePlugin = null;
         }
     }
 

@@ -13,27 +13,23 @@ public static class VLAdConfigManager
     public const int RequestIntervalTime = 86400;
     public const string vladConfigKey = "VLAdConfigManager.vladconf";
     public const string ConfigPath = "/xpp/adca";
-    private const string DefaultHost = "https://127.0.0.1:5443";
 
     public static VLAdConfigResponse? adConfigData;
     public static bool fbEnable;
     public static List<string> urls = new();
-
-    /// <summary>The primary and the backup host (scheme, host, port); set by the services side from its settings.</summary>
-    public static Func<(string primary, string backup)> Hosts = () => (DefaultHost, DefaultHost);
 
     static VLAdConfigManager() => GameReset.Register(() =>
     {
         adConfigData = null;
         fbEnable = false;
         urls = new List<string>();
-        Hosts = () => (DefaultHost, DefaultHost);
     });
 
     /// <summary>Applies the cached configuration, if there is one that parses.</summary>
     public static void getAdConfigData()
     {
-        var (primary, backup) = Hosts();
+        var hosts = Services.GameServices.Settings;
+        var (primary, backup) = (hosts.PrimaryHost, hosts.BackupHost);
         urls = new List<string> { primary.TrimEnd('/') + ConfigPath, backup.TrimEnd('/') + ConfigPath };
         requestConfigData(urls);
     }

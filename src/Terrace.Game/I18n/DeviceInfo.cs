@@ -33,15 +33,10 @@ public static partial class DeviceInfo
         ["tr"] = 37, ["uk"] = 38, ["vi"] = 39,
     };
 
-    /// <summary>The culture the device language is read from; the desktop's UI culture unless a host sets it.</summary>
-    public static CultureInfo? Culture { get; set; }
-
-    static DeviceInfo() => Core.GameReset.Register(() => Culture = null);
-
     /// <summary>The desktop's culture in the device-language numbering (42 Unknown when it has none).</summary>
     public static int GetDeviceLanguageNumber()
     {
-        var culture = Culture ?? CultureInfo.CurrentUICulture;
+        var culture = GameContext.Current.Culture;
         if (culture.TwoLetterISOLanguageName == "zh")
         {
             var name = culture.Name;

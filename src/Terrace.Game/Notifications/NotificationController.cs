@@ -25,12 +25,8 @@ public static class NotificationController
     /// <summary>Only entries with this id are scheduled.</summary>
     public const int DailyId = 0;
 
-    /// <summary>The device's notification service; the world's registered one when not set.</summary>
-    public static ILocalNotifications? Service { get; set; }
-
-    static NotificationController() => GameReset.Register(() => Service = null);
-
-    private static ILocalNotifications? Notifications => Service ?? World.Current.Services.TryGet<ILocalNotifications>();
+    /// <summary>The notification service the host registered.</summary>
+    private static ILocalNotifications? Notifications => World.Current.Services.TryGet<ILocalNotifications>();
 
     public static void Init()
     {

@@ -19,11 +19,6 @@ public static class AdConfigRequest
     /// <summary>Seconds between two requests.</summary>
     public const int RequestIntervalTime = VLAdConfigManager.RequestIntervalTime;
 
-    /// <summary>Receives the answer (status code, body); the services set-up hands it to the ad configuration.</summary>
-    public static HttpCallback? Handler { get; set; }
-
-    static AdConfigRequest() => GameReset.Register(() => Handler = null);
-
     /// <summary>Sends the request unless one was answered less than a day ago; true when it was sent.</summary>
     public static bool SendIfDue()
     {
@@ -35,7 +30,7 @@ public static class AdConfigRequest
         HttpUtil.Instance.postData(GameServices.Settings.Urls(AdConfigPath), "", (code, text) =>
         {
             Prefs.SetString(LastRequestKey, now.ToString(CultureInfo.InvariantCulture));
-            Handler?.Invoke(code, text);
+            GameContext.Current.AdConfigAnswer(code, text);
         }, null);
         return true;
     }

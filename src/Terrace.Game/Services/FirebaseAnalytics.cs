@@ -1,22 +1,18 @@
 using System.Globalization;
-using Terrace.Game.Core;
+using Terrace.Engine.Runtime;
 
 namespace Terrace.Game.Services;
 
 /// <summary>Forwards events with at least one parameter and a numeric id to the analytics SDK.</summary>
 public static class FirebaseAnalytics
 {
-    /// <summary>The SDK events go to; set by the services set-up.</summary>
-    public static IFirebaseAnalyticsSdk? Sdk { get; set; }
-
-    static FirebaseAnalytics() => GameReset.Register(() => Sdk = null);
 
     public static void LogEvent(string eventName, List<AnalyticsParameter> parameters)
     {
         if (!int.TryParse(eventName, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _)) return;
         if (parameters.Count == 0) return;
-        var sdk = Sdk;
-        if (sdk == null) return;
+        if (!World.HasCurrent) return;
+        var sdk = GameContext.Current.Firebase;
         var array = new FirebaseParameter?[parameters.Count];
         for (var i = 0; i < parameters.Count; i++)
         {

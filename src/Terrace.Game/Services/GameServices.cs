@@ -23,17 +23,12 @@ public static class GameServices
     static GameServices() => GameReset.Register(() => Settings = new ServicesSettings());
 
     /// <summary>
-    /// Takes the settings, the device plugin the host registered and the platform stand-ins, and sets
-    /// the boot's analytics hook. Stand-ins already set (by a test) are kept.
+    /// Takes the settings and joins the analytics start to the boot.
     /// </summary>
     public static void Setup(ServicesSettings? settings = null)
     {
         Settings = settings ?? new ServicesSettings();
         HttpUtil.PUB_KEYS = Settings.PinnedKeys;
-        PlayerUtils.Plugin ??= World.HasCurrent ? World.Current.Services.TryGet<IDevicePlugin>() : null;
-        var hosts = Settings;
-        VLAdConfigManager.Hosts = () => (hosts.PrimaryHost, hosts.BackupHost);
-        AdConfigRequest.Handler = (code, text) => VLAdConfigManager.adConfigRequestCallback(code, text);
         if (World.HasCurrent) GameContext.Current.Boot.StartAnalytics = StartAnalytics;
     }
 
@@ -45,7 +40,6 @@ public static class GameServices
         MgrAnalytics.Init();
         VelkinAnalytics.Instance.ResendFailedDot();
         StartFirebase();
-        FacebookInit.Sdk ??= new FacebookStandIn();
         FacebookInit.Init();
         AdConfigRequest.SendIfDue();
     }
@@ -60,7 +54,7 @@ public static class GameServices
 
     private static void StartFirebase()
     {
-        var sdk = FirebaseAnalytics.Sdk ??= new FirebaseStandIn(Path.Combine(GameDataFolder.Of(World.Current), FirebaseStandIn.FileName));
+        var sdk = GameContext.Current.Firebase;
         Task<string> check;
         try
         {

@@ -1,5 +1,5 @@
 using Terrace.Engine.Logging;
-using Terrace.Game.Core;
+using Terrace.Engine.Runtime;
 
 namespace Terrace.Game.Services;
 
@@ -18,10 +18,10 @@ public static class PlayerUtils
         "MT", "NL", "PL", "PT", "RO", "SK", "SI", "ES", "SE", "UK", "GB",
     ];
 
-    /// <summary>The plugin; null where there is none, and then the region is not the EU and leaving does nothing.</summary>
-    public static IDevicePlugin? Plugin { get; set; }
+    /// <summary>The context's plugin; null where there is none, and then the region is not the EU and leaving does nothing.</summary>
+    private static IDevicePlugin? Plugin => World.HasCurrent ? GameContext.Current.DevicePlugin : null;
 
-    static PlayerUtils() => GameReset.Register(() => Plugin = null);
+    public static bool HasPlugin => Plugin != null;
 
     public static bool isEU()
     {

@@ -61,7 +61,7 @@ public sealed class QuitPopupPanelScript : BaseUI
     public void OnQuitBtnClick(GameObject obj)
     {
         ClosePop();
-        if (PlayerUtils.Plugin != null)
+        if (PlayerUtils.HasPlugin)
         {
             PlayerUtils.ExitByAndroid();
             return;

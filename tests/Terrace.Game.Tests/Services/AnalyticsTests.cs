@@ -138,7 +138,7 @@ public sealed class AnalyticsTests : IDisposable
     public void FirebaseSinkForwardsOnlyNumericEventsWithParametersKeepingTheirTypes()
     {
         var sdk = new RecordingSdk();
-        FirebaseAnalytics.Sdk = sdk;
+        GameContext.Current.Firebase = sdk;
 
         FirebaseAnalytics.LogEvent("0", []);
         FirebaseAnalytics.LogEvent("45", []);
@@ -162,7 +162,7 @@ public sealed class AnalyticsTests : IDisposable
     public void FirebaseStandInAppendsOneLinePerEventToItsFile()
     {
         var file = Path.Combine(_world.Game.DataFolder, FirebaseStandIn.FileName);
-        FirebaseAnalytics.Sdk = new FirebaseStandIn(file);
+        GameContext.Current.Firebase = new FirebaseStandIn(file);
 
         FirebaseAnalytics.LogEvent("0", []);
         FirebaseAnalytics.LogEvent("21", [new("P2", 1L)]);

@@ -24,9 +24,9 @@ public sealed class BootWiringTests(RealServer server)
         world.UseFreshDeviceId();
         var ready = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
         var sdk = new SlowSdk(ready);
-        FirebaseAnalytics.Sdk = sdk;
+        GameContext.Current.Firebase = sdk;
         var facebook = new FacebookStandIn();
-        FacebookInit.Sdk = facebook;
+        GameContext.Current.Facebook = facebook;
         var starts = 0;
 
         Assert.NotNull(GameContext.Current.Boot.StartAnalytics);
@@ -55,7 +55,7 @@ public sealed class BootWiringTests(RealServer server)
         using var world = new ServicesWorld(server.Url, server.Url, server.KeyHex);
         var ready = new TaskCompletionSource<string>();
         ready.SetResult("MissingDependencies");
-        FirebaseAnalytics.Sdk = new SlowSdk(ready);
+        GameContext.Current.Firebase = new SlowSdk(ready);
         var lines = new List<string>();
         void Heard(string text, string trace, Terrace.Engine.Logging.LogKind kind) => lines.Add(text);
         Terrace.Engine.Logging.Log.MessageReceived += Heard;
@@ -76,7 +76,7 @@ public sealed class BootWiringTests(RealServer server)
     {
         using var world = new ServicesWorld(server.Url, server.Url);
         var facebook = new FacebookStandIn();
-        FacebookInit.Sdk = facebook;
+        GameContext.Current.Facebook = facebook;
         FacebookInit.Init();
         facebook.HideCallback!(false);
         Assert.Equal(0f, world.Game.Host.World.Time.TimeScale);
@@ -91,7 +91,7 @@ public sealed class BootWiringTests(RealServer server)
     {
         using var world = new ServicesWorld(server.Url, server.Url, server.KeyHex);
         var answers = new List<(long Code, string Text)>();
-        AdConfigRequest.Handler = (code, text) => answers.Add((code, text));
+        GameContext.Current.AdConfigAnswer = (code, text) => answers.Add((code, text));
 
         Assert.True(AdConfigRequest.SendIfDue());
         Assert.True(world.StepUntil(() => answers.Count == 1), $"{answers.Count} answers instead of 1");
@@ -121,7 +121,7 @@ public sealed class BootWiringTests(RealServer server)
     {
         using var world = new ServicesWorld($"https://127.0.0.1:{LocalListener.FreePort()}", $"https://127.0.0.1:{LocalListener.FreePort()}");
         var answers = 0;
-        AdConfigRequest.Handler = (_, _) => answers++;
+        GameContext.Current.AdConfigAnswer = (_, _) => answers++;
         Assert.True(AdConfigRequest.SendIfDue());
         world.Settle(1000);
         Assert.Equal(0, answers);

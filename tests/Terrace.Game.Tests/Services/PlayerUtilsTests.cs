@@ -29,7 +29,7 @@ public sealed class PlayerUtilsTests : IDisposable
     public void IsEUAsksTheMobileCountryFirstThenTheSIMCountry(string mcc, string sim, bool eu, int simAsked)
     {
         var plugin = new Plugin(mcc, sim);
-        PlayerUtils.Plugin = plugin;
+        GameContext.Current.DevicePlugin = plugin;
         Assert.Equal(eu, PlayerUtils.isEU());
         Assert.Equal(simAsked, plugin.SimAsked);
     }
@@ -37,7 +37,7 @@ public sealed class PlayerUtilsTests : IDisposable
     [Fact]
     public void WithoutAPluginTheRegionIsNotTheEUAndLeavingDoesNothing()
     {
-        PlayerUtils.Plugin = null;
+        GameContext.Current.DevicePlugin = null;
         Assert.False(PlayerUtils.isEU());
         PlayerUtils.ExitByAndroid();
         Assert.False(_world.Game.Host.World.QuitRequested);

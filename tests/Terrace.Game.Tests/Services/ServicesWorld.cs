@@ -34,7 +34,7 @@ internal sealed class ServicesWorld : IDisposable
         Game = new GameWorld(loadTables: false, start: start, dataFolder: dataFolder);
         // A client of its own: pooled connections keep the trust they were opened with.
         Game.Host.World.Services.Set(Http);
-        DeviceInfo.Culture = System.Globalization.CultureInfo.GetCultureInfo("en-US");
+        GameContext.Current.Culture = System.Globalization.CultureInfo.GetCultureInfo("en-US");
         GameServices.Setup(new ServicesSettings
         {
             PrimaryHost = primary,

@@ -51,9 +51,10 @@ internal sealed class SettingsWorld : IDisposable
         if (conf != null) Prefs.SetString(CtrPersistence.confKey, conf);
         seed?.Invoke(Prefs);
         Prefs.Flush();
-        // The boot clears the game's statics first, so the plugin is put in place by a set-up step.
+        // As a host does: the plugin is a platform service the game's composition picks up.
         var plugin = new SimCountryPlugin(simCountry);
-        GameEntry.Boot(World, _ => PlayerUtils.Plugin = plugin);
+        World.Services.Set<IDevicePlugin>(plugin);
+        GameEntry.Boot(World);
         Assert.True(Host.StepUntil(() => Main.inited, 600), "the game did not finish booting:\n" + string.Join("\n", Problems));
         Assert.True(Host.StepUntil(() => World.Find("Loading", includeInactive: true) == null, 400), "the loading screen stayed");
         Host.Step(1);

@@ -20,7 +20,7 @@ public class ModelConfsTests
     public void NoStoredSettingsTakeTheDeviceLanguageOrEnglish(string culture, string expected)
     {
         using var w = new GameWorld();
-        DeviceInfo.Culture = CultureInfo.GetCultureInfo(culture);
+        GameContext.Current.Culture = CultureInfo.GetCultureInfo(culture);
         LoadLanguageList();
         ModelConfs.instance.Init(null);
         Assert.False(ModelConfs.musicMute);
@@ -33,7 +33,7 @@ public class ModelConfsTests
     public void StoredSettingsWithAnEmptyLanguageFallBackToTheDevice()
     {
         using var w = new GameWorld();
-        DeviceInfo.Culture = CultureInfo.GetCultureInfo("fr-FR");
+        GameContext.Current.Culture = CultureInfo.GetCultureInfo("fr-FR");
         LoadLanguageList();
         w.Prefs.SetString(CtrPersistence.confKey, "1,0,,7,-1");
         ModelConfs.instance.Init(null);
