@@ -46,8 +46,6 @@ public static class DesktopApp
             stderr.WriteLine($"terrace: {e.Message}");
             return ExitUsage;
         }
-        // Standard input is read line by line as it arrives, so another program can drive the game.
-        if (options.Script == "-") script = stdin;
 
         // Before anything touches the folder: a second game there would overwrite the first one's records.
         using var folderLock = DataFolderLock.TryAcquire(settings.DataDir);
@@ -60,6 +58,9 @@ public static class DesktopApp
         using var log = new LogFile(settings.DataDir);
         if (folderLock.Problem is { } problem) Engine.Logging.Log.Warning(problem);
         using var signal = new ShutdownSignal();
+        // Standard input is read line by line as it arrives, so another program can drive the game; a
+        // signal ends the wait for the next line.
+        if (options.Script == "-") script = new SignalledReader(stdin, signal.Token);
         entry ??= options.AdTest ? new AdTestEntry() : options.Demo ? new DemoEntry() : GameEntries.Default();
         try
         {
@@ -97,7 +98,7 @@ public static class DesktopApp
         {
             runner.Run(script);
             // A signal's stop is the way a closed window ends: the caller still quits and saves.
-            if (runner.Stopped) stderr.WriteLine($"terrace: script stopped by a signal at line {runner.Line}");
+            if (runner.Stopped || host.StopRequested) stderr.WriteLine($"terrace: script stopped by a signal at line {runner.Line}");
             return ExitOk;
         }
         catch (ScriptException e)

@@ -88,4 +88,20 @@ public sealed class DataFolderTests
         using var prefs = new PreferenceStore(temp.Path);
         Assert.True(prefs.HasKey("NewKey_DateTimeNow"), "no quit save in the store");
     }
+
+    [Fact]
+    public void ASignalEndsAScriptReadFromStandardInputWhileItWaitsForALine()
+    {
+        using var temp = new TempFolder();
+        using var game = new RunningProgram(["--headless", "--data-dir", temp.Path, "--script", "-"]);
+        game.Input.WriteLine("frames 300");
+        game.Input.WriteLine("dump");
+        game.Input.Flush();
+        Assert.NotNull(game.ReadLine(Patience));
+        game.Signal("TERM");
+        var (code, stderr) = game.WaitForExit(Patience);
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        var log = File.ReadAllLines(temp.File(LogFile.FileName));
+        Assert.Single(log, line => line.EndsWith(" Application quit", StringComparison.Ordinal));
+    }
 }

@@ -9,6 +9,7 @@ namespace Terrace.Desktop.Hosting;
 public sealed class ShutdownSignal : IDisposable
 {
     private readonly List<PosixSignalRegistration> _registrations = new();
+    private readonly CancellationTokenSource _stop = new();
     private volatile bool _requested;
 
     public ShutdownSignal()
@@ -21,15 +22,20 @@ public sealed class ShutdownSignal : IDisposable
                 if (_requested) return;
                 context.Cancel = true;
                 _requested = true;
+                _stop.Cancel();
             }));
         }
     }
 
     public bool Requested => _requested;
 
+    /// <summary>Cancelled with the request, for whatever waits outside the frame loop (a script line on standard input).</summary>
+    public CancellationToken Token => _stop.Token;
+
     public void Dispose()
     {
         foreach (var r in _registrations) r.Dispose();
         _registrations.Clear();
+        _stop.Dispose();
     }
 }

@@ -22,6 +22,9 @@ public sealed class RunningProgram : IDisposable
 
     public int Id => _process.Id;
 
+    /// <summary>The program's standard input (a script given as "--script -").</summary>
+    public TextWriter Input => _process.StandardInput;
+
     /// <summary>The next line of standard output; null when the program ended first or took longer than the timeout.</summary>
     public string? ReadLine(TimeSpan timeout)
     {
