@@ -55,6 +55,8 @@ public static class DesktopApp
             return ExitLocked;
         }
         Engine.Logging.Log.DebugEnabled = Environment.GetEnvironmentVariable("TERRACE_DEBUG") == "1";
+        // Moving a save in or out starts no game, so it leaves the game's log as it is.
+        if (options.ExportSave != null || options.ImportSave != null) return SaveCommands.Run(settings, options, stdout, stderr);
         using var log = new LogFile(settings.DataDir);
         if (folderLock.Problem is { } problem) Engine.Logging.Log.Warning(problem);
         using var signal = new ShutdownSignal();

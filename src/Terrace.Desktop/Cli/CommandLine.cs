@@ -31,9 +31,13 @@ public static class CommandLine
         var demo = new Option<bool>("--demo") { Description = "Open the widget demo scene instead of the game" };
         var script = new Option<string>("--script") { Description = "Run automation commands from FILE, or from standard input with -", HelpName = "FILE|-" };
 
+        var exportSave = new Option<string>("--export-save") { Description = "Write the save code of the stored game to FILE and exit (starts no game)", HelpName = "FILE" };
+        var importSave = new Option<string>("--import-save") { Description = "Check the save code in FILE, back up the stored game, replace it and exit (starts no game)", HelpName = "FILE" };
+
         var root = new RootCommand("Terrace, an idle garden game. Automation commands for --script: docs/automation.md")
         {
             dataDir, assets, settings, pref, now, width, height, headless, frames, screenshot, script, adTest, demo,
+            exportSave, importSave,
         };
         var result = root.Parse(args);
 
@@ -81,7 +85,10 @@ public static class CommandLine
             Script = result.GetValue(script),
             AdTest = result.GetValue(adTest),
             Demo = result.GetValue(demo),
+            ExportSave = result.GetValue(exportSave),
+            ImportSave = result.GetValue(importSave),
         };
+        if (options.ExportSave != null && options.ImportSave != null) errors.Add("--export-save and --import-save: give one of them");
         if (options.Headless && options.Screenshot != null) errors.Add("--screenshot needs a window; leave out --headless");
         return errors.Count > 0 ? new ParsedCommandLine(null, errors, null) : new ParsedCommandLine(options, [], null);
     }

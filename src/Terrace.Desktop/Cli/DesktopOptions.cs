@@ -20,4 +20,10 @@ public sealed record DesktopOptions
 
     /// <summary>A script file, or "-" for standard input.</summary>
     public string? Script { get; init; }
+
+    /// <summary>Write the save code of the data folder's records to this file, and start no game.</summary>
+    public string? ExportSave { get; init; }
+
+    /// <summary>Replace the data folder's records by the save code in this file, and start no game.</summary>
+    public string? ImportSave { get; init; }
 }

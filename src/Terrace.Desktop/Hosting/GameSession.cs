@@ -22,13 +22,16 @@ public sealed class GameSession : IDisposable
     public const float FrameDelta = 1f / 60f;
 
     private readonly RaylibAudioBackend? _speakers;
+    private readonly IFontMetrics? _fontMetrics;
+    private IClipboard _clipboard = new MemoryClipboard();
     private int _soundMark;
     private bool _quitSent;
     private bool _disposed;
 
     private GameSession(World world, DesktopClock clock, PreferenceStore prefs, RecordingAudioBackend sounds,
-        RaylibAudioBackend? speakers, IGameEntry entry, DesktopSettings settings, PlatformServices platform)
+        RaylibAudioBackend? speakers, IGameEntry entry, DesktopSettings settings, PlatformServices platform, IFontMetrics? fontMetrics)
     {
+        _fontMetrics = fontMetrics;
         World = world;
         Clock = clock;
         Prefs = prefs;
@@ -39,7 +42,7 @@ public sealed class GameSession : IDisposable
         Settings = settings;
     }
 
-    public World World { get; }
+    public World World { get; private set; }
     public DesktopClock Clock { get; }
     public PreferenceStore Prefs { get; }
 
@@ -47,7 +50,7 @@ public sealed class GameSession : IDisposable
     public RecordingAudioBackend Sounds { get; }
 
     /// <summary>Device facts, ads, links and notifications, as registered on the world.</summary>
-    public PlatformServices Platform { get; }
+    public PlatformServices Platform { get; private set; }
 
     public IGameEntry Entry { get; }
     public DesktopSettings Settings { get; }
@@ -73,12 +76,9 @@ public sealed class GameSession : IDisposable
         DesktopClock clock, IFontMetrics? fontMetrics = null, (int Width, int Height)? screen = null)
     {
         GameAssets.Root = settings.AssetsDir;
-        var world = new World(clock);
-        world.UseAssetsRoot(settings.AssetsDir);
-        if (fontMetrics != null) world.FontMetrics = fontMetrics;
+        var world = NewWorld(settings, clock, fontMetrics);
         var size = screen ?? (settings.Width, settings.Height);
-        var viewport = Viewport.Fit(size.Width, size.Height);
-        world.ScreenSize = viewport.Size;
+        world.ScreenSize = Viewport.Fit(size.Width, size.Height).Size;
 
         PreferenceStore prefs;
         try { prefs = new PreferenceStore(settings.DataDir, clock); }
@@ -91,14 +91,10 @@ public sealed class GameSession : IDisposable
         if (options.Prefs.Count > 0 && !prefs.Flush()) Log.Error("Could not store the --pref values");
 
         var sounds = new RecordingAudioBackend(speakers);
-        world.Services.Set(prefs);
-        world.Services.Set<IAudioBackend>(sounds);
-        world.Services.Set<TimeProvider>(clock);
-        world.Services.Set<Settings>(settings.All);
-        var platform = PlatformServices.Register(world, settings, clock);
-        world.Time.TargetFrameRate = settings.TargetFps;
+        var platform = RegisterServices(world, prefs, sounds, settings, clock);
 
-        var session = new GameSession(world, clock, prefs, sounds, speakers, entry, settings, platform);
+        var session = new GameSession(world, clock, prefs, sounds, speakers, entry, settings, platform, fontMetrics);
+        world.Services.Set(session._clipboard);
         session.Resize(size.Width, size.Height);
         try
         {
@@ -113,6 +109,56 @@ public sealed class GameSession : IDisposable
         return session;
     }
 
+    private static World NewWorld(DesktopSettings settings, DesktopClock clock, IFontMetrics? fontMetrics)
+    {
+        var world = new World(clock);
+        world.UseAssetsRoot(settings.AssetsDir);
+        if (fontMetrics != null) world.FontMetrics = fontMetrics;
+        world.Time.TargetFrameRate = settings.TargetFps;
+        return world;
+    }
+
+    private static PlatformServices RegisterServices(World world, PreferenceStore prefs, RecordingAudioBackend sounds,
+        DesktopSettings settings, DesktopClock clock)
+    {
+        world.Services.Set(prefs);
+        world.Services.Set<IAudioBackend>(sounds);
+        world.Services.Set<TimeProvider>(clock);
+        world.Services.Set<Settings>(settings.All);
+        return PlatformServices.Register(world, settings, clock);
+    }
+
+    /// <summary>The clipboard the game reads and writes (the window's, once a window exists).</summary>
+    public IClipboard Clipboard
+    {
+        get => _clipboard;
+        set
+        {
+            _clipboard = value;
+            World.Services.Set(value);
+        }
+    }
+
+    /// <summary>
+    /// A new world on the same store, clock and window, booted afresh: the game asks for it after an
+    /// import, so every model reads the imported records. The old world is dropped without its quit
+    /// callbacks, which would write its stale models over the import.
+    /// </summary>
+    private void Restart()
+    {
+        Log.Info("Restarting the game on the stored records");
+        Platform.Dispose();
+        var world = NewWorld(Settings, Clock, _fontMetrics);
+        Platform = RegisterServices(world, Prefs, Sounds, Settings, Clock);
+        world.Services.Set(_clipboard);
+        World = world;
+        var (width, height) = WindowSize;
+        WindowSize = default;
+        Resize(width, height);
+        world.MakeCurrent();
+        Entry.Boot(world);
+    }
+
     /// <summary>
     /// One frame of <paramref name="realDelta"/> seconds. While the application is paused only the wall
     /// clock moves: game time stands still, and the time away counts once, through the offline rules on resume.
@@ -124,6 +170,7 @@ public sealed class GameSession : IDisposable
         Clock.Step(realDelta);
         if (!World.IsPaused) World.Step(realDelta);
         StepAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        if (World.RestartRequested) Restart();
         _speakers?.Update();
         Frame++;
     }

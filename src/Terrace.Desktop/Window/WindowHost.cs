@@ -76,6 +76,7 @@ public sealed class WindowHost : IAutomationHost, IDisposable
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
             throw;
         }
+        session.Clipboard = new RaylibClipboard();
         using (session)
         {
             if (!Raylib.IsWindowReady())

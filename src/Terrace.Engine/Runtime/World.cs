@@ -62,6 +62,11 @@ public sealed partial class World
 
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>The game asked its host to build a new world on the same stored state (after an import).</summary>
+    public bool RestartRequested { get; private set; }
+
+    public void RequestRestart() => RestartRequested = true;
+
     public bool IsPaused { get; private set; }
     public bool HasFocus { get; private set; } = true;
 

@@ -82,34 +82,76 @@ public sealed class MgrConfig : SingleMono<MgrConfig>
         if (listConf.Count > 0 || Failure != null) return;
         try
         {
-            FeedTables();
+            FeedTables(dic);
         }
-        catch (Exception e)
+        catch (TableException e)
         {
-            Fail("Configs/" + _feeding + ".json", "cannot be read: " + e.Message, e);
+            Fail("Configs/" + e.Table + ".json", "cannot be read: " + e.Message, e.InnerException);
             return;
         }
         inited = true;
     }
 
-    private string _feeding = "";
-
-    private void FeedTables()
+    /// <summary>A table that could not be fed, by name.</summary>
+    public sealed class TableException(string table, string message, Exception? inner) : Exception(message, inner)
     {
-        Feed("plants", ConfPlants.Init);
-        Feed("levels", ConfLevels.Init);
-        Feed("layers", ConfLayers.Init);
-        Feed("skills", ConfSkills.Init);
-        Feed("Notification", ConfNotifications.Init);
+        public string Table { get; } = table;
+    }
+
+    /// <summary>Feeds the start-up tables from their texts, in their dependency order.</summary>
+    /// <exception cref="TableException">A table is missing or cannot be read.</exception>
+    public static void FeedTables(IReadOnlyDictionary<string, string> texts)
+    {
+        Feed(texts, "plants", ConfPlants.Init);
+        Feed(texts, "levels", ConfLevels.Init);
+        Feed(texts, "layers", ConfLayers.Init);
+        Feed(texts, "skills", ConfSkills.Init);
+        Feed(texts, "Notification", ConfNotifications.Init);
         foreach (var problem in ConfSkills.Problems) Log.Warning("skills: " + problem);
         Log.Info($"Configuration loaded: {ConfLayers.GetAllLayerCount()} floors, {ConfLevels.GetLevelCount()} user levels, {ConfNotifications.Count} notifications");
     }
 
-    private void Feed(string name, Action<string> init)
+    private static void Feed(IReadOnlyDictionary<string, string> texts, string name, Action<string> init)
     {
-        _feeding = name;
-        if (!dic.TryGetValue(name, out var text)) throw new InvalidDataException("the list does not name it");
-        init(text);
+        if (!texts.TryGetValue(name, out var text)) throw new TableException(name, "the list does not name it", null);
+        try
+        {
+            init(text);
+        }
+        catch (Exception e)
+        {
+            throw new TableException(name, e.Message, e);
+        }
+    }
+
+    /// <summary>
+    /// Every listed configuration text read at once from <paramref name="streamingAssets"/>, for tools
+    /// that check saves without starting the game.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The list or a listed file is missing or unreadable.</exception>
+    public static Dictionary<string, string> ReadAll(string streamingAssets)
+    {
+        string Read(string relative)
+        {
+            var path = Path.Combine(streamingAssets, relative);
+            var text = File.Exists(path) ? File.ReadAllText(path) : "";
+            return text.Length > 0 ? text : throw new InvalidDataException($"{relative} is missing or empty");
+        }
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+        try
+        {
+            using var doc = JsonDocument.Parse(Read(ListPath));
+            foreach (var e in doc.RootElement.GetProperty("AllConf").EnumerateArray())
+            {
+                var name = NameOf(e.GetString() ?? "");
+                texts[name] = Read("Configs/" + name + ".json");
+            }
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
+        {
+            throw new InvalidDataException($"{ListPath} is not a list of configuration files", e);
+        }
+        return texts;
     }
 
     public string GetJsonTxt(string fileName) => dic.TryGetValue(fileName, out var text) ? text : "";

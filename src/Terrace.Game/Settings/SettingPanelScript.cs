@@ -3,6 +3,7 @@ using Terrace.Engine.UI;
 using Terrace.Game.I18n;
 using Terrace.Game.Numbers;
 using Terrace.Game.State;
+using Terrace.Game.State.Transfer;
 using Terrace.Game.Ui;
 
 namespace Terrace.Game.Settings;
@@ -30,6 +31,8 @@ public sealed class SettingPanelScript : BaseUI
     public const string SoundVolumeTextPath = "Setting/SettingItems/SoundSetting/Image/VolumeValue";
     public const string MusicVolumeTextPath = "Setting/SettingItems/MusicSetting/Image/VolumeValue";
     public const string NotationNamePath = "Setting/SettingItems/NotationSetting/Image/Name";
+    public const string ExportButtonPath = "Setting/SettingItems/SaveSetting/Image/ExportButton";
+    public const string ImportButtonPath = "Setting/SettingItems/SaveSetting/Image/ImportButton";
 
     /// <summary>The notation buttons, in the order of <see cref="NumberNotation"/>.</summary>
     public static readonly string[] NotationButtonPaths =
@@ -128,6 +131,30 @@ public sealed class SettingPanelScript : BaseUI
             MgrInput.Get(NotationButtons[i]).onClick = _ => OnNotationClick(notation);
         }
         ShowNotation();
+
+        var export = UiFind.Get<Button>(t, ExportButtonPath);
+        var import = UiFind.Get<Button>(t, ImportButtonPath);
+        TextEnhance.SetText(UiFind.Get<Text>(export.Transform, "Text"), "Export save");
+        TextEnhance.SetText(UiFind.Get<Text>(import.Transform, "Text"), "Import save");
+        MgrInput.Get(export).onClick = OnExportClick;
+        MgrInput.Get(import).onClick = OnImportClick;
+    }
+
+    /// <summary>The message the last export or import gave the player.</summary>
+    public string? TransferMessage { get; private set; }
+
+    public void OnExportClick(GameObject obj) => Tell(GameSaveTransfer.Export());
+
+    public void OnImportClick(GameObject obj)
+    {
+        // On success the game restarts on the imported records; only a refusal has something to say.
+        if (GameSaveTransfer.ImportFromClipboard() is { } refusal) Tell(refusal);
+    }
+
+    private void Tell(string message)
+    {
+        TransferMessage = message;
+        if (ToastMgr.HasInstance) ToastMgr.instance.ShowMaxlevtoast(message);
     }
 
     public void OnSoundVolumeChange(int percent)

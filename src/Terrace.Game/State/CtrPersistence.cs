@@ -117,10 +117,13 @@ public sealed class CtrPersistence : SingleMono<CtrPersistence>
     /// "NewKey_ModelUser": the four model records and a flush; a single record key: that record only
     /// (flushed by the next tick); any other key: the full save with the time of now.
     /// </summary>
+    /// <summary>Set once an import has replaced the records: this world's models must never be written over them.</summary>
+    public bool SavesBlocked;
+
     public void save(string key)
     {
         // Nothing is written before boot has completed: a half-started game must not overwrite progress.
-        if (!Main.inited) return;
+        if (!Main.inited || SavesBlocked) return;
         switch (key)
         {
             case userKey:

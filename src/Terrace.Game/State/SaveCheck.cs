@@ -22,24 +22,27 @@ public static class SaveCheck
     public static int MaxAmountDigits => 3 + 3 * (BigInt.unit.Count + 1) + 30;
 
     public static readonly IReadOnlyList<string> RecordKeys =
-        [CtrPersistence.userKey, CtrPersistence.plantKey, CtrPersistence.skillKey, CtrPersistence.confKey, CtrPersistence.timeKey];
+        [CtrPersistence.userKey, CtrPersistence.plantKey, CtrPersistence.skillKey, CtrPersistence.confKey, CtrPersistence.timeKey,
+         CtrPersistence.notationKey];
 
     /// <summary>One problem per damaged record, "key: reason"; empty when every record is sound.</summary>
-    public static List<string> Problems(IEnumerable<PreferenceEntry> entries)
+    /// <param name="configText">Configuration texts by name (for the shipped languages); the loaded configuration when null.</param>
+    public static List<string> Problems(IEnumerable<PreferenceEntry> entries, Func<string, string>? configText = null)
     {
+        configText ??= MgrConfig.HasInstance ? MgrConfig.instance.GetJsonTxt : null;
         var byKey = new Dictionary<string, PreferenceEntry>(StringComparer.Ordinal);
         foreach (var e in entries) byKey[e.Key] = e;
         var problems = new List<string>();
         foreach (var key in RecordKeys)
         {
             if (!byKey.TryGetValue(key, out var entry)) continue;
-            if (CheckRecord(key, entry) is { } problem) problems.Add($"{key}: {problem}");
+            if (CheckRecord(key, entry, configText) is { } problem) problems.Add($"{key}: {problem}");
         }
         return problems;
     }
 
     /// <summary>Why the record under <paramref name="key"/> cannot be used, or null when it can.</summary>
-    public static string? CheckRecord(string key, PreferenceEntry entry)
+    public static string? CheckRecord(string key, PreferenceEntry entry, Func<string, string>? configText = null)
     {
         if (entry.Kind != PreferenceKind.String || entry.Value is not string text)
             return $"stored as {entry.Kind.ToString().ToLowerInvariant()}, not text";
@@ -52,7 +55,8 @@ public static class SaveCheck
                 CtrPersistence.userKey => CheckUser(text),
                 CtrPersistence.plantKey => CheckLayers(text),
                 CtrPersistence.skillKey => CheckSkills(text),
-                CtrPersistence.confKey => CheckConf(text),
+                CtrPersistence.confKey => CheckConf(text, configText),
+                CtrPersistence.notationKey => ModelConfs.TryParseNotation(text, out _) ? null : $"\"{Cut(text)}\" is not a notation",
                 _ => null,
             };
         }
@@ -110,10 +114,10 @@ public static class SaveCheck
         return null;
     }
 
-    private static string? CheckConf(string text)
+    private static string? CheckConf(string text, Func<string, string>? configText)
     {
         var (_, _, language, _, _) = ModelConfs.ParseRecord(text);
-        if (language.Length > 0 && MgrConfig.HasInstance && MgrConfig.instance.GetJsonTxt("languages/" + language).Length == 0)
+        if (language.Length > 0 && configText != null && configText("languages/" + language).Length == 0)
             return $"the language \"{Cut(language)}\" is not shipped";
         return null;
     }

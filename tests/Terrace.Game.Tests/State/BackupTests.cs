@@ -17,12 +17,12 @@ public sealed class AutomaticBackupTests : IDisposable
         {
             s.SetString(CtrPersistence.confKey, "0,0,en,0,-1");
             // Records of other subsystems travel with the backup whatever their key.
-            s.SetString("NewKey_Notation", "scientific");
+            s.SetString("NewKey_Notation", "1");
             s.SetString("NewKey_Statistics", "{\"taps\":3}");
             s.SetInt("Player.Level.Unrelated", 4);
         });
         _boot.Boot();
-        Assert.True(_boot.Booted());
+        Assert.True(_boot.Booted(), string.Join("\n", _boot.Errors));
         _boot.Host.Pause();
         _boot.Host.Resume();
         var first = Assert.Single(_boot.Prefs.Backups());

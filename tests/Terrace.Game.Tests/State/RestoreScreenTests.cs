@@ -24,7 +24,7 @@ public sealed class RestoreScreenTests : IDisposable
         {
             s.SetString(CtrPersistence.userKey, Good);
             s.SetString(CtrPersistence.confKey, "0,0,en,0,-1");
-            s.SetString("NewKey_Notation", "short");
+            s.SetString("NewKey_Notation", "2");
             s.QueueBackup(SaveBoot.Start.AddHours(-2), s.Snapshot());
         });
         _boot.Seed(s => s.SetString(CtrPersistence.userKey, "7,junk,0"));
@@ -45,7 +45,7 @@ public sealed class RestoreScreenTests : IDisposable
         SeedBackupThenDamage(damageWholeFile);
         _boot.Boot();
         Assert.True(_boot.ScreenShown);
-        Assert.True(_boot.Shown(RestoreBtn));
+        Assert.True(_boot.Shown(RestoreBtn), _boot.ScreenText + "\n" + string.Join("\n", _boot.Errors));
         // Shown with its local time, level and energy.
         Assert.Contains("2026-12-20 07:00, level 7, energy 123.45K", _boot.ScreenText);
         Assert.False(Main.inited);
@@ -53,7 +53,7 @@ public sealed class RestoreScreenTests : IDisposable
         _boot.Tap(RestoreBtn);
         Assert.True(_boot.Booted());
         Assert.Equal(7, ModelUser.userLevel);
-        Assert.Equal("short", _boot.Prefs.GetString("NewKey_Notation"));
+        Assert.Equal("2", _boot.Prefs.GetString("NewKey_Notation"));
         if (damageWholeFile)
         {
             Assert.NotNull(_boot.Prefs.DamagedFilePath);

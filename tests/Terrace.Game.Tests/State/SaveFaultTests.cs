@@ -102,6 +102,7 @@ public sealed class SaveFaultTests : IDisposable
         { CtrPersistence.skillKey, "1,1,1|0,0,0|true" },
         { CtrPersistence.confKey, "0,0,xx,0,-1" },
         { CtrPersistence.confKey, "on,0,en,0,-1" },
+        { CtrPersistence.notationKey, "scientific" },
     };
 
     [Theory]
