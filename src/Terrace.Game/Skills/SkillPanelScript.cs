@@ -186,6 +186,9 @@ public sealed class SkillPanelScript : BaseUI
 
     private void SetCloseButton(bool on)
     {
+        // The title bar's cross belongs to the open panel only.
+        CloseButton_X_Icon?.SetActive(on);
+        if (on && Prompting?.GetComponent<PromptingScript>() is { } badge) badge.MarkSeen();
         if (closeBtn == null) return;
         if (closeBtn.GetComponent<Button>() is { } b) b.Interactable = on;
         SetTouch(closeBtn, on);

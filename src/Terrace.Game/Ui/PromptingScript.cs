@@ -4,10 +4,18 @@ using Terrace.Game.Skills;
 
 namespace Terrace.Game.Ui;
 
-/// <summary>The blinking badge that says the rain or the energy skill is ready again.</summary>
+/// <summary>
+/// The blinking badge that says the rain or the energy skill is ready: shown from the moment one
+/// becomes ready until the player opens the skill panel, so it points at news rather than staying lit.
+/// </summary>
 public sealed class PromptingScript : Behaviour
 {
     public GameObject? PromptingImage;
+
+    private bool _seen;
+
+    /// <summary>The player has looked at the skills: the badge waits for the next skill to become ready.</summary>
+    public void MarkSeen() => _seen = true;
 
     public void Init()
     {
@@ -21,6 +29,8 @@ public sealed class PromptingScript : Behaviour
         var skills = ModelSkills.instance.SkillDic;
         var ready = (skills.TryGetValue(ModelSkills.energy, out var e) && e.remaindCD <= 0)
                     || (skills.TryGetValue(ModelSkills.rain, out var r) && r.remaindCD <= 0);
-        if (PromptingImage.ActiveSelf != ready) PromptingImage.SetActive(ready);
+        if (!ready) _seen = false;
+        var show = ready && !_seen;
+        if (PromptingImage.ActiveSelf != show) PromptingImage.SetActive(show);
     }
 }

@@ -91,7 +91,9 @@ public sealed partial class UpgradeInfoPanelScript : BaseUI
         var t = panel!.Transform;
         var h = t.Size.Y;
         var x = t.AnchoredPosition.X;
-        start_pos = new Vector3(x, -h / 2, 0);
+        // Parked low enough that the title ribbon and the close button, which rise above the panel's
+        // top edge, are below the screen too.
+        start_pos = new Vector3(x, -h / 2 - PanelOverhang.Above(t), 0);
         end_pos = new Vector3(x, h / 2, 0);
         current_pos = start_pos;
         t.AnchoredPosition = new Vector2(current_pos.X, current_pos.Y);

@@ -1,6 +1,7 @@
 using Terrace.Engine.Scene;
 using Terrace.Engine.UI;
 using Terrace.Game.Core;
+using Terrace.Game.Guide;
 using Terrace.Game.Numbers;
 using Terrace.Game.Settings;
 using Terrace.Game.State;
@@ -61,9 +62,7 @@ public sealed class MainUITopHead : SingleMono<MainUITopHead>
     public void UpdateTopUI(int level)
     {
         txtLevel!.Content = "LV " + ModelUser.userLevel;
-        var can = ModelUser.CanLevelUp;
-        BtnLevelUp!.SetActive(can);
-        ProgressbarExp!.SetActive(!can);
+        ShowLevelUpButton(ModelUser.CanLevelUp);
         ExProgressImage!.FillAmount = ModelUser.expProgress;
         targetProgress = ExProgressImage.FillAmount;
         expProgressIsLerping = false;
@@ -72,11 +71,24 @@ public sealed class MainUITopHead : SingleMono<MainUITopHead>
 
     private void ShowLevelUpRewardPop(int level) => MgrUI.instance.showPop<LevelPopUpScript>(true, null);
 
-    private void OnCanLevelUp(int level)
+    private void OnCanLevelUp(int level) => ShowLevelUpButton(true);
+
+    /// <summary>
+    /// The level-up button in place of the bar when the bar is full, except while the tutorial's first
+    /// steps still ask for taps and the upgrade: it introduces the button itself right after them.
+    /// </summary>
+    private void ShowLevelUpButton(bool can)
     {
-        BtnLevelUp!.SetActive(true);
-        ProgressbarExp!.SetActive(false);
+        var show = can && !TutorialHoldsLevelUp();
+        if (BtnLevelUp!.ActiveSelf != show) BtnLevelUp.SetActive(show);
+        if (ProgressbarExp!.ActiveSelf == show) ProgressbarExp.SetActive(!show);
     }
+
+    private static bool TutorialHoldsLevelUp() =>
+        CtrGuide.isGuiding && CtrGuide.HasInstance && CtrGuide.instance.curGuideLine?.currentStep?.order is >= FirstWelcomeStep and <= LastWelcomeStep;
+
+    // The welcome line's steps before the one that points at the level-up button.
+    private const int FirstWelcomeStep = 201, LastWelcomeStep = 209;
 
     public void OnUserEnergyChange(BigInt energy)
     {
@@ -88,6 +100,7 @@ public sealed class MainUITopHead : SingleMono<MainUITopHead>
     public override void DoUpdate()
     {
         if (!inited || ExProgressImage == null) return;
+        if (BtnLevelUp != null && BtnLevelUp.ActiveSelf != (ModelUser.CanLevelUp && !TutorialHoldsLevelUp())) ShowLevelUpButton(ModelUser.CanLevelUp);
         var fill = ExProgressImage.FillAmount;
         if (targetProgress - fill <= FillEpsilon)
         {
