@@ -1,3 +1,5 @@
+using Terrace.Game.Config;
+
 namespace Terrace.Sim.Garden;
 
 /// <summary>The configuration texts the game loads at start, read once from an assets folder.</summary>
@@ -15,6 +17,15 @@ public sealed class GameTables
     public string Levels { get; }
     public string Layers { get; }
     public string Skills { get; }
+
+    /// <summary>Fills the game's tables from these texts, as the configuration manager does at every start.</summary>
+    public void Apply()
+    {
+        ConfPlants.Init(Plants);
+        ConfLevels.Init(Levels);
+        ConfLayers.Init(Layers);
+        ConfSkills.Init(Skills);
+    }
 
     public static GameTables Load(string assetsFolder)
     {

@@ -1,6 +1,5 @@
 using Terrace.Engine.Runtime;
 using Terrace.Engine.Storage;
-using Terrace.Game.Config;
 using Terrace.Game.Core;
 using Terrace.Game.Garden;
 using Terrace.Game.Skills;
@@ -31,10 +30,7 @@ public sealed class GardenSession : IDisposable
         _prefs = prefs;
         _host = new HeadlessHost(now);
         _host.World.Services.Set(prefs);
-        ConfPlants.Init(tables.Plants);
-        ConfLevels.Init(tables.Levels);
-        ConfLayers.Init(tables.Layers);
-        ConfSkills.Init(tables.Skills);
+        tables.Apply();
 
         // The boot creates every start-up manager before the first global update, then initialises them
         // one by one; the growth clock joins with the garden scroll. Only the models take part here.

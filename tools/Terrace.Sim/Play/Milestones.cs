@@ -8,18 +8,27 @@ public sealed class Milestones
     public static readonly int[] Floors = [2, 3, 5, 10, 15, 20];
     public static readonly int[] Levels = [10, 50, 100, 200];
 
-    private readonly Dictionary<string, double> _reached = new();
+    private static readonly string[] FloorNames = Floors.Select(f => "floor" + f).ToArray();
+    private static readonly string[] LevelNames = Levels.Select(l => "level" + l).ToArray();
 
-    public static IEnumerable<string> Names => Floors.Select(f => "floor" + f).Concat(Levels.Select(l => "level" + l));
+    private readonly Dictionary<string, double> _reached = new();
+    private int _floorsSeen = -1;
+    private int _levelSeen = -1;
+
+    public static IEnumerable<string> Names => FloorNames.Concat(LevelNames);
 
     public double? this[string name] => _reached.TryGetValue(name, out var s) ? s : null;
 
     public void Observe(double seconds, int floorsOpen, int userLevel)
     {
-        foreach (var f in Floors)
-            if (floorsOpen >= f) _reached.TryAdd("floor" + f, seconds);
-        foreach (var l in Levels)
-            if (userLevel >= l) _reached.TryAdd("level" + l, seconds);
+        // Called after every few frames of play: only a change can reach a milestone.
+        if (floorsOpen == _floorsSeen && userLevel == _levelSeen) return;
+        _floorsSeen = floorsOpen;
+        _levelSeen = userLevel;
+        for (var i = 0; i < Floors.Length; i++)
+            if (floorsOpen >= Floors[i]) _reached.TryAdd(FloorNames[i], seconds);
+        for (var i = 0; i < Levels.Length; i++)
+            if (userLevel >= Levels[i]) _reached.TryAdd(LevelNames[i], seconds);
     }
 
     public void Observe(double seconds) => Observe(seconds, ModelLayers.free_layer_count, ModelUser.userLevel);

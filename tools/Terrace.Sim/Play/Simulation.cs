@@ -40,12 +40,12 @@ public sealed class Simulation
     public RunResult Run(double days)
     {
         var wall = Stopwatch.StartNew();
-        var folder = Directory.CreateTempSubdirectory("terrace-sim-").FullName;
+        var folder = StoreFolder();
         var stats = new PlayerStats();
         var milestones = new Milestones();
         var samples = new SampleRecorder();
         var until = days * 86400;
-        var maxEnergy = 0.0;
+        var maxEnergy = BigInt.zero;
         string[] records = [];
         try
         {
@@ -73,8 +73,7 @@ public sealed class Simulation
                     stats.ClockSeconds = now;
                     milestones.Observe(now);
                     samples.Observe(now, session, stats);
-                    var e = Amount(ModelUser.userEnergy);
-                    if (e > maxEnergy) maxEnergy = e;
+                    if (ModelUser.userEnergy > maxEnergy) maxEnergy = ModelUser.userEnergy;
                 }
                 stats.ClockSeconds = at;
                 Observe();
@@ -90,7 +89,28 @@ public sealed class Simulation
         {
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
-        return new RunResult(_strategy, milestones, stats, samples.Samples, until, wall.Elapsed, records, maxEnergy);
+        return new RunResult(_strategy, milestones, stats, samples.Samples, until, wall.Elapsed, records, Amount(maxEnergy));
+    }
+
+    /// <summary>
+    /// A fresh folder for the run's preference store: in memory-backed /dev/shm where there is one, since
+    /// every visit ends with a committed save and a disk would make the run wait for each.
+    /// </summary>
+    private static string StoreFolder()
+    {
+        const string shm = "/dev/shm";
+        if (Directory.Exists(shm))
+        {
+            try
+            {
+                var path = Path.Combine(shm, "terrace-sim-" + Guid.NewGuid().ToString("N"));
+                Directory.CreateDirectory(path);
+                return path;
+            }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+        return Directory.CreateTempSubdirectory("terrace-sim-").FullName;
     }
 
     /// <summary>Energy units (the stored amounts are thousandths).</summary>
