@@ -28,9 +28,24 @@ var runs = new List<RunResult>();
 var total = Stopwatch.StartNew();
 foreach (var strategy in options.Strategies)
 {
-    var sim = new Simulation(tables, strategy, schedule, options.Seed) { Progress = f => bar.Show(strategy.Name, f) };
+    var scripted = options.Scripts != null && !strategy.WatchesVideos;
+    var sim = new Simulation(tables, strategy, schedule, options.Seed)
+    {
+        Progress = f => bar.Show(strategy.Name, f),
+        LogPressesUntil = scripted ? double.MaxValue : 0,
+        LogVisits = SimOptions.ScriptedVisits,
+    };
     var run = sim.Run(options.Days);
     bar.Done();
+    if (scripted)
+    {
+        Directory.CreateDirectory(options.Scripts!);
+        for (var v = 0; v < sim.VisitLogs.Count; v++)
+        {
+            var file = Path.Combine(options.Scripts!, $"{strategy.Name}-{v + 1}.txt");
+            File.WriteAllText(file, ScriptWriter.Write(sim.VisitLogs[v], $"Visit {v + 1} of the {strategy.Name} strategy (seed {options.Seed})."));
+        }
+    }
     runs.Add(run);
     CsvOutput.WriteStates(Path.Combine(options.Out, strategy.Name + ".csv"), run, ConfLayers.GetAllLayerCount());
     var c = CultureInfo.InvariantCulture;
@@ -50,3 +65,9 @@ foreach (var run in runs)
     Console.WriteLine($"{run.Strategy.Name}: longest wait with nothing affordable: first hour {TimeText.Of(run.Stats.LongestWait(3600))}, first day {TimeText.Of(run.Stats.LongestWait(86400))}; most energy held {run.MaxEnergy:G4}");
 Console.WriteLine($"wrote {options.Out} in {total.Elapsed.TotalSeconds:0.0} s");
 return 0;
+
+public partial class Program
+{
+    /// <summary>Visits written as scripts by --scripts.</summary>
+    public const int ScriptedVisits = 3;
+}

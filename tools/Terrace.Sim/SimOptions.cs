@@ -16,9 +16,14 @@ public sealed class SimOptions
           --sessions LIST   times of day of the visits, e.g. 08:00,13:00,20:00 (the default)
           --jitter MIN      each visit moves up to this many minutes either way (default 30)
           --assets DIR      the assets folder (default: the repository's)
+          --scripts DIR     also write the first three visits of each strategy without videos as
+                            desktop automation scripts (one per visit) into DIR
           --no-plots        skip the PNG plots
           --quiet           no progress bar
         """;
+
+    /// <summary>Visits written as scripts by --scripts.</summary>
+    public const int ScriptedVisits = 3;
 
     public List<Strategy> Strategies { get; } = new();
     public double Days { get; private set; } = 120;
@@ -27,6 +32,7 @@ public sealed class SimOptions
     public IReadOnlyList<TimeSpan> Sessions { get; private set; } = Schedule.DefaultTimes;
     public int JitterMinutes { get; private set; } = 30;
     public string? Assets { get; private set; }
+    public string? Scripts { get; private set; }
     public bool Plots { get; private set; } = true;
     public bool Quiet { get; private set; }
     public bool Help { get; private set; }
@@ -46,6 +52,7 @@ public sealed class SimOptions
                 case "--sessions": o.Sessions = Schedule.ParseTimes(Value()); break;
                 case "--jitter": o.JitterMinutes = (int)Positive(Value(), "--jitter", allowZero: true); break;
                 case "--assets": o.Assets = Value(); break;
+                case "--scripts": o.Scripts = Value(); break;
                 case "--no-plots": o.Plots = false; break;
                 case "--quiet": o.Quiet = true; break;
                 case "--help" or "-h": o.Help = true; break;

@@ -18,22 +18,31 @@ public sealed class GardenSession : IDisposable
     public const float FrameDelta = 1f / 60f;
     public const int FramesPerSecond = 60;
 
-    private static readonly TimeSpan FrameSpan = TimeSpan.FromSeconds(FrameDelta);
+    /// <summary>Frames of the game's boot at which the skills are read, the growth clock starts and play begins.</summary>
+    public const int SkillsInitFrame = 12;
+    public const int GrowthClockFrame = 22;
+    public const int BootedFrame = 36;
+
 
     private readonly HeadlessHost _host;
     private readonly PreferenceStore _prefs;
+    private readonly DateTimeOffset _opened;
+    // The headless host's wall clock: the frames' seconds summed as it sums them.
+    private double _stepped;
     private bool _ended;
 
     public GardenSession(GameTables tables, PreferenceStore prefs, DateTimeOffset now)
     {
         GameReset.All();
         _prefs = prefs;
+        _opened = now;
         _host = new HeadlessHost(now);
         _host.World.Services.Set(prefs);
         tables.Apply();
 
-        // The boot creates every start-up manager before the first global update, then initialises them
-        // one by one; the growth clock joins with the garden scroll. Only the models take part here.
+        // The boot creates every start-up manager before the first global update, then its queue
+        // initialises them one a frame; the growth clock joins with the garden scroll. The frames are
+        // the boot's: they set the phase of each manager's once-a-second count.
         var persistence = CtrPersistence.instance;
         var user = ModelUser.instance;
         var layers = ModelLayers.instance;
@@ -42,9 +51,13 @@ public sealed class GardenSession : IDisposable
         persistence.Init(null);
         user.Init(null);
         layers.Init(null);
+        StepTo(SkillsInitFrame - 1);
         skills.Init(null);
+        StepTo(GrowthClockFrame - 1);
         MgrCountTime.instance.Init(null);
+        StepTo(BootedFrame - 2);
         offline.Init(null);
+        StepTo(BootedFrame);
         Main.inited = true;
         Layers = layers;
         Skills = skills;
@@ -63,11 +76,15 @@ public sealed class GardenSession : IDisposable
         var time = _host.World.Time;
         for (var i = 0; i < frames; i++)
         {
-            _host.Clock.Advance(FrameSpan);
+            _stepped += FrameDelta;
             SingleBase.BaseUpdate(MathF.Min(FrameDelta, time.MaximumDeltaTime) * time.TimeScale);
         }
         Frames += frames;
+        // Nothing in the models reads the wall clock during a frame; it is set once after the steps.
+        _host.Clock.Set(_opened + TimeSpan.FromSeconds(_stepped));
     }
+
+    private void StepTo(int frame) => Step((int)(frame - Frames));
 
     /// <summary>Closing the game: the full save with the time of now, committed.</summary>
     public void Quit()

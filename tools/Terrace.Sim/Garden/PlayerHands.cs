@@ -92,15 +92,20 @@ public sealed class PlayerHands(GardenSession session)
         return true;
     }
 
-    /// <summary>The level-up button and the popup's collect (or video) button.</summary>
-    public bool LevelUp(bool video)
+    /// <summary>The level-up button in the top bar: the level rises and its popup opens.</summary>
+    public bool LevelUpPress()
     {
         if (!ModelUser.CanLevelUp) return false;
         ModelUser.userLevelUp();
+        return true;
+    }
+
+    /// <summary>The level-up popup's collect button, or its video: the reward, or five times the reward.</summary>
+    public void LevelUpCollect(bool video)
+    {
         var reward = ModelUser.reward;
         if (video) ModelUser.changeEnergy(reward * LevelVideoMultiple, true);
         ModelUser.changeEnergy(reward, true);
-        return true;
     }
 
     /// <summary>The offline popup: collect, or a video for the bonus paid twice more.</summary>

@@ -14,153 +14,143 @@ public sealed class Player(Strategy strategy, GardenSession session, PlayerStats
 {
     /// <summary>The loading screen: nothing can be pressed before it goes.</summary>
     public const int LoadingFrames = 210;
-    public const int ButtonFrames = 30;
-    public const int PopupFrames = 60;
-    public const int UnlockFrames = 120;
-    /// <summary>A rewarded video with its closing: the longest the stand-in networks show is 20 s.</summary>
-    public const int VideoFrames = 20 * GardenSession.FramesPerSecond;
 
     private static readonly string[] BuyableSkills = [ModelSkills.rain, ModelSkills.energy, ModelSkills.offlineskill];
     private static readonly string[] TimedSkills = [ModelSkills.rain, ModelSkills.energy];
 
     private readonly PlayerHands _hands = new(session);
     private readonly List<LayerInfo> _toppedOut = new();
+    private long _end;
+    private GardenRows _rows = null!;
+    // The floor at the bottom of the garden's view, or −1 after the game moved the view on its own.
+    private int _viewFloor;
 
-    /// <summary>Every action taken, in order (kept only when asked for).</summary>
-    public List<PlayerAction>? Log { get; init; }
+    /// <summary>Every press made, in order (kept only when asked for).</summary>
+    public List<PlayerPress>? Log { get; init; }
+
+    private bool Videos => strategy.WatchesVideos;
 
     public void Play(int seconds)
     {
-        var end = session.Frames + (long)seconds * GardenSession.FramesPerSecond;
-        Step(LoadingFrames, end);
-        if (_hands.CollectOffline(strategy.WatchesVideos) > BigInt.zero)
+        // The visit's frames count from the start of the game, boot included.
+        _end = (long)seconds * GardenSession.FramesPerSecond;
+        stats.PlayFrames += session.Frames;
+        _rows = new GardenRows();
+        _viewFloor = _rows.StartFloor;
+        Step((int)(LoadingFrames - session.Frames));
+        if (session.Offline.Unpaid > BigInt.zero) Perform(ActionKind.CollectOffline, -1, null, () => _hands.CollectOffline(Videos));
+        while (session.Frames < _end)
         {
-            Record(ActionKind.CollectOffline);
-            Step(strategy.WatchesVideos ? VideoFrames : PopupFrames, end);
+            if (Act()) continue;
+            stats.Waiting(Affordable());
+            var target = strategy.TapsPerSecond > 0 ? BestTapTarget() : null;
+            if (target != null && Fits(ActionKind.Tap, target.id, null)) Perform(ActionKind.Tap, target.id, null, () => _hands.Tap(target));
+            else Step(GardenSession.FramesPerSecond);
         }
-        while (session.Frames < end)
-        {
-            if (Act(end)) continue;
-            stats.Waiting(CheapestPrice() is { } price && price <= ModelUser.userEnergy);
-            if (strategy.TapsPerSecond > 0 && BestTapTarget() is { } layer)
-            {
-                _hands.Tap(layer);
-                Record(ActionKind.Tap, layer.id);
-                Step(GardenSession.FramesPerSecond / strategy.TapsPerSecond, end);
-            }
-            else Step(GardenSession.FramesPerSecond, end);
-        }
-        stats.Waiting(CheapestPrice() is { } last && last <= ModelUser.userEnergy);
+        stats.Waiting(Affordable());
     }
 
-    /// <summary>One action if any is due; false when only tapping or waiting is left.</summary>
-    private bool Act(long end)
+    /// <summary>One action if any is due and fits in the visit; false when only tapping or waiting is left.</summary>
+    private bool Act()
     {
-        var videos = strategy.WatchesVideos;
         if (_toppedOut.Count > 0)
         {
             var top = _toppedOut[0];
+            if (!Fits(ActionKind.TopBonus, top.id, null)) return false;
             _toppedOut.RemoveAt(0);
-            _hands.CollectTopBonus(top, videos);
-            return Did(ActionKind.TopBonus, top.id, videos ? VideoFrames : PopupFrames, end);
+            return Perform(ActionKind.TopBonus, top.id, null, () => _hands.CollectTopBonus(top, Videos));
         }
-        if (_hands.LevelUp(videos)) return Did(ActionKind.LevelUp, -1, videos ? VideoFrames : PopupFrames, end);
+        if (ModelUser.CanLevelUp && Fits(ActionKind.LevelUp, -1, null))
+            return Perform(ActionKind.LevelUp, -1, null, () => _hands.LevelUpPress(), () => _hands.LevelUpCollect(Videos));
         foreach (var layer in session.Layers.layer_info_list)
         {
             if (layer.state != FloorState.Locked) continue;
-            if (_hands.Unlock(layer)) return Did(ActionKind.Unlock, layer.id, UnlockFrames, end);
-            if (videos && ModelUser.userLevel < layer.unlock_need_level && layer.unlock_need_level - ModelUser.userLevel < 3)
-            {
-                _hands.UnlockVideo(layer);
-                return Did(ActionKind.UnlockVideo, layer.id, VideoFrames, end);
-            }
+            if (ModelUser.userLevel >= layer.unlock_need_level && Fits(ActionKind.Unlock, layer.id, null))
+                return Perform(ActionKind.Unlock, layer.id, null, () => _hands.Unlock(layer));
+            if (Videos && ModelUser.userLevel < layer.unlock_need_level && layer.unlock_need_level - ModelUser.userLevel < 3 && Fits(ActionKind.UnlockVideo, layer.id, null))
+                return Perform(ActionKind.UnlockVideo, layer.id, null, () => _hands.UnlockVideo(layer));
         }
-        if (videos)
+        if (Videos)
         {
             foreach (var layer in session.Layers.layer_info_list)
             {
                 if (layer.state != FloorState.Free) continue;
-                if (layer.current_level == 0 && _hands.SeedByVideo(layer)) return Did(ActionKind.SeedVideo, layer.id, VideoFrames, end);
-                if (layer.remain_growth_time > 0)
-                {
-                    _hands.GrowthVideo(layer);
-                    return Did(ActionKind.GrowthVideo, layer.id, VideoFrames, end);
-                }
+                if (layer.current_level == 0 && Fits(ActionKind.SeedVideo, layer.id, null))
+                    return Perform(ActionKind.SeedVideo, layer.id, null, () => _hands.SeedByVideo(layer));
+                if (layer.remain_growth_time > 0 && Fits(ActionKind.GrowthVideo, layer.id, null))
+                    return Perform(ActionKind.GrowthVideo, layer.id, null, () => _hands.GrowthVideo(layer));
             }
-            if (_hands.CoinpackVideo()) return Did(ActionKind.Coinpack, -1, VideoFrames, end);
-            if (_hands.SpeedupVideo()) return Did(ActionKind.Speedup, -1, VideoFrames, end);
-            if (_hands.BoostVideo()) return Did(ActionKind.Boost, -1, VideoFrames, end);
+            if (Fits(ActionKind.Coinpack, -1, null))
+            {
+                if (_hands.BoostOffered(ModelSkills.coinpack)) return Perform(ActionKind.Coinpack, -1, null, () => _hands.CoinpackVideo());
+                if (_hands.BoostOffered(ModelSkills.speedup)) return Perform(ActionKind.Speedup, -1, null, () => _hands.SpeedupVideo());
+                if (_hands.BoostOffered(ModelSkills.boost)) return Perform(ActionKind.Boost, -1, null, () => _hands.BoostVideo());
+            }
         }
         if (strategy.UsesSkills)
         {
             foreach (var name in TimedSkills)
-                if (_hands.StartSkill(name)) return Did(ActionKind.StartSkill, -1, ButtonFrames, end, name);
+                if (session.Skills[name].IsReady && Fits(ActionKind.StartSkill, -1, name))
+                    return Perform(ActionKind.StartSkill, -1, name, () => _hands.StartSkill(name));
             var skills = session.Skills.SkillDic;
             var bothCooling = skills[ModelSkills.rain].remaindCD > 0 && skills[ModelSkills.energy].remaindCD > 0;
-            if (bothCooling && (videos || session.Skills.Skill_Recharge.free) && _hands.Recharge(videos))
-                return Did(ActionKind.Recharge, -1, videos && !session.Skills.Skill_Recharge.free ? VideoFrames : ButtonFrames, end);
+            var free = session.Skills.Skill_Recharge.free;
+            if (bothCooling && (Videos || free) && Fits(ActionKind.Recharge, -1, null, video: !free))
+                return Perform(ActionKind.Recharge, -1, null, () => _hands.Recharge(Videos), video: !free);
         }
-        return Buy(end);
+        return Buy();
     }
 
     /// <summary>The cheapest affordable purchase: a floor's next level, a seed, or a skill level.</summary>
-    private bool Buy(long end)
+    private bool Buy()
+    {
+        var (bestLayer, bestSkill, best) = Cheapest();
+        if (best is null || best > ModelUser.userEnergy) return false;
+        stats.Waiting(true);
+        if (bestSkill != null)
+        {
+            if (!Fits(ActionKind.SkillLevel, -1, bestSkill)) return false;
+            stats.Purchases++;
+            return Perform(ActionKind.SkillLevel, -1, bestSkill, () => _hands.BuySkillLevel(bestSkill));
+        }
+        var target = bestLayer!;
+        var kind = target.current_level == 0 ? ActionKind.Seed : ActionKind.Upgrade;
+        if (!Fits(kind, target.id, null)) return false;
+        stats.Purchases++;
+        if (kind == ActionKind.Seed) return Perform(kind, target.id, null, () => _hands.BuySeed(target));
+        return Perform(kind, target.id, null, () =>
+        {
+            _hands.Upgrade(target, out var topped);
+            if (topped) _toppedOut.Add(target);
+        });
+    }
+
+    private bool Affordable() => Cheapest().price is { } p && p <= ModelUser.userEnergy;
+
+    /// <summary>The cheapest purchase there is, affordable or not.</summary>
+    private (LayerInfo? layer, string? skill, BigInt? price) Cheapest()
     {
         LayerInfo? bestLayer = null;
         string? bestSkill = null;
         BigInt? best = null;
-        var energy = ModelUser.userEnergy;
         foreach (var layer in session.Layers.layer_info_list)
         {
             if (!Buyable(layer)) continue;
             var cost = layer.upgrade_cost;
-            if (cost <= energy && (best is null || cost < best)) (best, bestLayer, bestSkill) = (cost, layer, null);
+            if (best is null || cost < best) (best, bestLayer, bestSkill) = (cost, layer, null);
         }
+        foreach (var name in BuyableSkills)
         {
-            foreach (var name in BuyableSkills)
-            {
-                var skill = session.Skills[name];
-                if (skill.level >= skill.maxLevel) continue;
-                if (skill.Cost <= energy && (best is null || skill.Cost < best)) (best, bestLayer, bestSkill) = (skill.Cost, null, name);
-            }
+            var skill = session.Skills[name];
+            if (skill.level >= skill.maxLevel) continue;
+            if (best is null || skill.Cost < best) (best, bestLayer, bestSkill) = (skill.Cost, null, name);
         }
-        if (best is null) return false;
-        stats.Waiting(true);
-        if (bestSkill != null)
-        {
-            _hands.BuySkillLevel(bestSkill);
-            return Did(ActionKind.SkillLevel, -1, ButtonFrames, end, bestSkill, purchase: true);
-        }
-        var target = bestLayer!;
-        if (target.current_level == 0)
-        {
-            _hands.BuySeed(target);
-            return Did(ActionKind.Seed, target.id, ButtonFrames, end, purchase: true);
-        }
-        _hands.Upgrade(target, out var topped);
-        if (topped) _toppedOut.Add(target);
-        return Did(ActionKind.Upgrade, target.id, ButtonFrames, end, purchase: true);
+        return (bestLayer, bestSkill, best);
     }
 
     private static bool Buyable(LayerInfo layer) =>
-        layer.state == FloorState.Free && layer.remain_growth_time <= 0 && layer.current_level < layer.max_level - 1
+        layer.state == FloorState.Free && layer.current_level < layer.max_level - 1
         && (layer.current_level == 0 ? layer.remain_growth_time == -1 : layer.remain_growth_time == 0);
-
-    /// <summary>The price of the cheapest purchase there is, affordable or not.</summary>
-    private BigInt? CheapestPrice()
-    {
-        BigInt? best = null;
-        foreach (var layer in session.Layers.layer_info_list)
-            if (Buyable(layer) && (best is null || layer.upgrade_cost < best)) best = layer.upgrade_cost;
-        {
-            foreach (var name in BuyableSkills)
-            {
-                var skill = session.Skills[name];
-                if (skill.level < skill.maxLevel && (best is null || skill.Cost < best)) best = skill.Cost;
-            }
-        }
-        return best;
-    }
 
     private LayerInfo? BestTapTarget()
     {
@@ -173,20 +163,49 @@ public sealed class Player(Strategy strategy, GardenSession session, PlayerStats
         return best;
     }
 
-    private bool Did(ActionKind kind, int layer, int frames, long end, string? skill = null, bool purchase = false)
+    private bool Fits(ActionKind kind, int layer, string? skill, bool? video = null) =>
+        session.Frames + Plan(kind, layer, skill, video).TotalFrames + (NeedsGlide(kind, layer) ? ActionPlan.Glide(layer).TotalFrames : 0) <= _end;
+
+    private ActionPlan Plan(ActionKind kind, int layer, string? skill, bool? video)
     {
-        Record(kind, layer, skill);
-        if (purchase) stats.Purchases++;
-        Step(frames, end);
+        var row = layer >= 0 ? _rows.Path(layer) : null;
+        return kind == ActionKind.Tap ? ActionPlan.Tap(row!, strategy.TapsPerSecond) : ActionPlan.For(kind, row, skill, video ?? Videos, layer);
+    }
+
+    /// <summary>Actions pressed on a floor's row need the row in view.</summary>
+    private bool NeedsGlide(ActionKind kind, int layer) =>
+        kind is ActionKind.Tap or ActionKind.Upgrade or ActionKind.Seed or ActionKind.Unlock && _viewFloor != layer;
+
+    private bool Perform(ActionKind kind, int layer, string? skill, Action effect, Action? second = null, bool? video = null)
+    {
+        if (NeedsGlide(kind, layer))
+        {
+            PerformPlan(kind, ActionPlan.Glide(layer), () => { });
+            _viewFloor = layer;
+        }
+        PerformPlan(kind, Plan(kind, layer, skill, video), effect, second);
+        // The upgrade panel scrolls its floor into place; an unlock changes the rows.
+        if (kind is ActionKind.Upgrade or ActionKind.Unlock) _viewFloor = -1;
         return true;
     }
 
-    private void Record(ActionKind kind, int layer = -1, string? skill = null) =>
-        Log?.Add(new PlayerAction(session.Frames, kind, layer, skill));
-
-    private void Step(int frames, long end)
+    /// <summary>Presses through the plan, making the effect at the press that makes it in the game.</summary>
+    private bool PerformPlan(ActionKind kind, ActionPlan plan, Action effect, Action? second = null)
     {
-        var n = (int)Math.Min(frames, end - session.Frames);
+        for (var i = 0; i < plan.Steps.Count; i++)
+        {
+            var step = plan.Steps[i];
+            Log?.Add(new PlayerPress(session.Frames, kind, step.Path));
+            if (i == plan.EffectStep) effect();
+            if (i == plan.SecondEffectStep) second?.Invoke();
+            Step(step.Frames);
+        }
+        return true;
+    }
+
+    private void Step(int frames)
+    {
+        var n = (int)Math.Min(frames, _end - session.Frames);
         if (n <= 0) return;
         session.Step(n);
         stats.PlayFrames += n;

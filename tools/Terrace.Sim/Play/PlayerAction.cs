@@ -1,6 +1,6 @@
 namespace Terrace.Sim.Play;
 
-/// <summary>What the player did, at which frame of the visit; the automation script is written from these.</summary>
+/// <summary>What the player did.</summary>
 public enum ActionKind
 {
     Tap,
@@ -21,6 +21,6 @@ public enum ActionKind
     Boost,
 }
 
-/// <param name="Layer">The floor (0 at the bottom), or −1.</param>
-/// <param name="Skill">The skill's name for skill actions.</param>
-public readonly record struct PlayerAction(long Frame, ActionKind Kind, int Layer = -1, string? Skill = null);
+/// <summary>One press of an action, at the frame of the visit where it is made (its effect shows in the next frame).</summary>
+/// <param name="Path">The object pressed; null while a video plays.</param>
+public readonly record struct PlayerPress(long Frame, ActionKind Kind, string? Path);

@@ -32,10 +32,16 @@ public sealed class Simulation
     /// <summary>Reports the fraction of the run done, now and then.</summary>
     public Action<double>? Progress { get; init; }
 
-    /// <summary>Keeps every action of the visits that start before this many seconds (for the automation script).</summary>
-    public double LogActionsUntil { get; init; }
+    /// <summary>Keeps every press of the visits that start before this many seconds (for the automation scripts).</summary>
+    public double LogPressesUntil { get; init; }
 
-    public List<(double start, int seconds, List<PlayerAction> actions)> VisitLogs { get; } = new();
+    /// <summary>Keeps the presses of this many visits at most.</summary>
+    public int LogVisits { get; init; } = int.MaxValue;
+
+    /// <summary>Stops after this many visits.</summary>
+    public int MaxVisits { get; init; } = int.MaxValue;
+
+    public List<VisitLog> VisitLogs { get; } = new();
 
     public RunResult Run(double days)
     {
@@ -58,14 +64,14 @@ public sealed class Simulation
                 if (at >= until) break;
                 visits.Add((at, _strategy.SessionSeconds));
             }
-            for (var v = 0; v < visits.Count; v++)
+            for (var v = 0; v < visits.Count && v < MaxVisits; v++)
             {
                 var (at, seconds) = visits[v];
                 var length = (int)Math.Min(seconds, until - at);
                 if (length <= 0) break;
                 samples.Idle(at);
                 using var session = new GardenSession(_tables, prefs, FirstStart.AddSeconds(at));
-                var log = at < LogActionsUntil ? new List<PlayerAction>() : null;
+                var log = at < LogPressesUntil && VisitLogs.Count < LogVisits ? new List<PlayerPress>() : null;
                 var startFrames = session.Frames;
                 void Observe()
                 {
@@ -79,7 +85,7 @@ public sealed class Simulation
                 Observe();
                 new Player(_strategy, session, stats, Observe) { Log = log }.Play(length);
                 session.Quit();
-                if (log != null) VisitLogs.Add((at, length, log));
+                if (log != null) VisitLogs.Add(new VisitLog(FirstStart.AddSeconds(at), length * GardenSession.FramesPerSecond, log));
                 records = [prefs.GetString(CtrPersistence.userKey), prefs.GetString(CtrPersistence.plantKey), prefs.GetString(CtrPersistence.skillKey)];
                 Progress?.Invoke(Math.Min(1, (at + length) / until));
             }
