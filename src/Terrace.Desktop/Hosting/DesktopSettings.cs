@@ -8,7 +8,7 @@ namespace Terrace.Desktop.Hosting;
 /// <summary>
 /// The settings the desktop host runs with: the engine's layered settings ("settings.json" in the
 /// assets folder, then TERRACE_… variables), then the command line. Keys read here: "window.width",
-/// "window.height", "window.targetFps", "audio.musicVolume", "audio.soundVolume", "storage.dataDir".
+/// "window.height", "window.targetFps", "audio.musicVolume", "audio.soundVolume", "storage.dataDir", "storage.cacheDir".
 /// </summary>
 public sealed record DesktopSettings
 {
@@ -17,6 +17,9 @@ public sealed record DesktopSettings
 
     public required string AssetsDir { get; init; }
     public required string DataDir { get; init; }
+
+    /// <summary>Where rasterised glyphs are kept between runs (default: $XDG_CACHE_HOME/terrace).</summary>
+    public required string CacheDir { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
     public int TargetFps { get; init; } = 60;
@@ -37,10 +40,13 @@ public sealed record DesktopSettings
 
         var dataDir = options.DataDir ?? all.GetString("storage.dataDir", "");
         if (dataDir.Length == 0) dataDir = PreferenceStore.DefaultDataFolder(name => environment[name] as string);
+        var cacheDir = all.GetString("storage.cacheDir", "");
+        if (cacheDir.Length == 0) cacheDir = Rendering.GlyphCache.DefaultFolder(name => environment[name] as string);
         return new DesktopSettings
         {
             AssetsDir = assets,
             DataDir = Path.GetFullPath(dataDir),
+            CacheDir = Path.GetFullPath(cacheDir),
             Width = options.Width ?? Positive(all, "window.width", DefaultWidth),
             Height = options.Height ?? Positive(all, "window.height", DefaultHeight),
             TargetFps = Positive(all, "window.targetFps", 60),

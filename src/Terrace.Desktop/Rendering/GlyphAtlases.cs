@@ -1,11 +1,15 @@
+using System.Collections.Concurrent;
 using Raylib_cs;
+using Terrace.Engine.Logging;
 
 namespace Terrace.Desktop.Rendering;
 
 /// <summary>
-/// Rasterised glyphs of each font at a few pixel sizes, loaded once on first use. A text is drawn from
-/// the smallest atlas at least as large as it needs and scaled down, so any font size costs at most
-/// one atlas per step.
+/// Rasterised glyphs of each font at the pixel sizes texts are drawn at, made only when a text first
+/// needs one. A text is drawn from the smallest atlas step at least as large as it needs and scaled
+/// down, so any font size costs at most one atlas per step. Atlases are rasterised (or read from the
+/// disk cache) on worker threads and handed back through a queue that the window's thread empties
+/// and uploads; until its own is ready, a text borrows the nearest atlas of its font that is.
 /// </summary>
 public sealed class GlyphAtlases : IDisposable
 {
@@ -16,31 +20,22 @@ public sealed class GlyphAtlases : IDisposable
     private const int Padding = 4;
 
     private readonly FontLibrary _fonts;
+    private readonly GlyphCache? _cache;
     private readonly Dictionary<(string Font, int Size), Font> _atlases = new();
-    private readonly int[] _codepoints = Codepoints();
+    private readonly Dictionary<(string Font, int Size), Task> _loading = new();
+    private readonly ConcurrentQueue<(string Font, int Size, RasterisedAtlas? Atlas)> _done = new();
 
-    public GlyphAtlases(FontLibrary fonts) => _fonts = fonts;
+    /// <param name="cache">Where rasterised atlases are kept between runs; null for none.</param>
+    public GlyphAtlases(FontLibrary fonts, GlyphCache? cache = null)
+    {
+        _fonts = fonts;
+        _cache = cache;
+    }
 
     public int Count => _atlases.Count;
 
-    /// <summary>Basic Latin, Latin-1 and Latin Extended-A, Greek, Cyrillic and common punctuation.</summary>
-    public static int[] Codepoints()
-    {
-        var list = new List<int>();
-        void Range(int from, int to)
-        {
-            for (var c = from; c <= to; c++) list.Add(c);
-        }
-        Range(0x20, 0x7E);
-        Range(0xA0, 0x17F);
-        Range(0x370, 0x3FF);
-        Range(0x400, 0x4FF);
-        Range(0x2010, 0x2027);
-        Range(0x2030, 0x203A);
-        list.Add(0x20AC);
-        list.Add(0x2122);
-        return list.ToArray();
-    }
+    /// <summary>True while an atlas is being made.</summary>
+    public bool Loading => _loading.Count > 0;
 
     /// <summary>The atlas size that draws text <paramref name="pixelHeight"/> pixels high.</summary>
     public static int SizeFor(float pixelHeight)
@@ -52,55 +47,93 @@ public sealed class GlyphAtlases : IDisposable
 
     public bool Has(string font, int size) => _atlases.ContainsKey((font, size));
 
-    /// <summary>The atlas for drawing <paramref name="font"/> at <paramref name="pixelHeight"/> (ascender to descender).</summary>
-    public Font Get(string font, float pixelHeight)
+    /// <summary>Starts making an atlas that is neither ready nor on its way.</summary>
+    public void Request(string font, int size)
     {
-        var size = SizeFor(pixelHeight);
-        if (_atlases.TryGetValue((font, size), out var atlas)) return atlas;
-        atlas = Raylib.LoadFontEx(_fonts.FileOf(font), size, _codepoints, _codepoints.Length);
-        Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Bilinear);
-        _atlases[(font, size)] = atlas;
-        return atlas;
+        var key = (font, size);
+        if (_atlases.ContainsKey(key) || _loading.ContainsKey(key)) return;
+        var file = _fonts.FileOf(font);
+        _loading[key] = Task.Run(() =>
+        {
+            RasterisedAtlas? atlas = null;
+            try { atlas = Make(font, file, size); }
+            catch (Exception e) { Log.Error($"Glyphs of {font} at {size} px not made: {e.Message}"); }
+            _done.Enqueue((font, size, atlas));
+        });
+    }
+
+    /// <summary>The atlas drawing <paramref name="font"/> at <paramref name="size"/>, or the nearest size of that font that is ready.</summary>
+    public bool TryGet(string font, int size, out Font atlas)
+    {
+        if (_atlases.TryGetValue((font, size), out atlas)) return true;
+        var at = Array.IndexOf(Sizes, size);
+        for (var step = 1; step < Sizes.Length; step++)
+        {
+            // Larger first: scaling down reads better than scaling up.
+            if (at + step < Sizes.Length && _atlases.TryGetValue((font, Sizes[at + step]), out atlas)) return true;
+            if (at - step >= 0 && _atlases.TryGetValue((font, Sizes[at - step]), out atlas)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Uploads the atlases finished since the last call; on the window's thread.</summary>
+    public int Upload()
+    {
+        var count = 0;
+        while (_done.TryDequeue(out var done))
+        {
+            _loading.Remove((done.Font, done.Size));
+            if (done.Atlas is { } rasterised)
+            {
+                Add(rasterised);
+                count++;
+            }
+        }
+        return count;
+    }
+
+    /// <summary>Waits for every atlas on its way and uploads them.</summary>
+    public void Finish()
+    {
+        if (_loading.Count == 0) return;
+        Task.WaitAll(_loading.Values.ToArray());
+        Upload();
     }
 
     /// <summary>
-    /// Rasterises an atlas on any thread: the glyphs and the packed picture, everything of
-    /// LoadFontEx but the upload, with its padding and packing. Null when the font cannot be read.
+    /// An atlas made on any thread: read from the disk cache, or rasterised as LoadFontEx does (the
+    /// glyphs, their padding and packing) and then cached. Null when the font cannot be read.
     /// </summary>
-    public unsafe RasterisedAtlas? Rasterise(string font, int size)
+    public unsafe RasterisedAtlas? Make(string font, string fontFile, int size)
     {
-        var file = _fonts.FileOf(font);
-        if (!File.Exists(file)) return null;
-        var data = File.ReadAllBytes(file);
+        if (!File.Exists(fontFile)) return null;
+        if (_cache?.TryLoad(font, fontFile, size) is { } cached) return cached;
+        var data = File.ReadAllBytes(fontFile);
+        var codepoints = GlyphSet.Codepoints;
         GlyphInfo* glyphs;
         fixed (byte* bytes = data)
-        fixed (int* codepoints = _codepoints)
-            glyphs = Raylib.LoadFontData(bytes, data.Length, size, codepoints, _codepoints.Length, FontType.Default);
+        fixed (int* chars = codepoints)
+            glyphs = Raylib.LoadFontData(bytes, data.Length, size, chars, codepoints.Length, FontType.Default);
         if (glyphs == null) return null;
         Rectangle* recs = null;
-        var image = Raylib.GenImageFontAtlas(glyphs, &recs, _codepoints.Length, size, Padding, 0);
-        return new RasterisedAtlas(font, size, (nint)glyphs, (nint)recs, image);
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        var atlas = new RasterisedAtlas(font, size, (nint)glyphs, (nint)recs, image);
+        _cache?.Save(fontFile, atlas);
+        return atlas;
     }
 
-    /// <summary>Uploads a rasterised atlas on the window's thread; without one the atlas is loaded the usual way.</summary>
-    public unsafe void Add(string font, int size, RasterisedAtlas? rasterised)
+    private unsafe void Add(in RasterisedAtlas r)
     {
-        if (rasterised is not { } r)
+        var key = (r.Font, r.Size);
+        if (_atlases.ContainsKey(key))
         {
-            Get(font, size);
-            return;
-        }
-        if (_atlases.ContainsKey((font, size)))
-        {
-            Raylib.UnloadFontData((GlyphInfo*)r.Glyphs, _codepoints.Length);
-            Raylib.MemFree((void*)r.Recs);
-            Raylib.UnloadImage(r.Image);
+            Free(r);
             return;
         }
         var atlas = new Font
         {
-            BaseSize = size,
-            GlyphCount = _codepoints.Length,
+            BaseSize = r.Size,
+            GlyphCount = GlyphSet.Codepoints.Length,
             GlyphPadding = Padding,
             Glyphs = (GlyphInfo*)r.Glyphs,
             Recs = (Rectangle*)r.Recs,
@@ -108,11 +141,23 @@ public sealed class GlyphAtlases : IDisposable
         };
         Raylib.UnloadImage(r.Image);
         Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Bilinear);
-        _atlases[(font, size)] = atlas;
+        _atlases[key] = atlas;
+    }
+
+    /// <summary>Frees an atlas that was made and will not be uploaded.</summary>
+    public static unsafe void Free(in RasterisedAtlas r)
+    {
+        Raylib.UnloadFontData((GlyphInfo*)r.Glyphs, GlyphSet.Codepoints.Length);
+        Raylib.MemFree((void*)r.Recs);
+        Raylib.UnloadImage(r.Image);
     }
 
     public void Dispose()
     {
+        if (_loading.Count > 0) Task.WaitAll(_loading.Values.ToArray());
+        while (_done.TryDequeue(out var done))
+            if (done.Atlas is { } r) Free(r);
+        _loading.Clear();
         foreach (var f in _atlases.Values) Raylib.UnloadFont(f);
         _atlases.Clear();
     }

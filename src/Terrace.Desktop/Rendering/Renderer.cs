@@ -17,18 +17,19 @@ public sealed class Renderer : IDisposable
     private readonly FontLibrary _fonts;
     private readonly GlyphAtlases _atlases;
     private readonly List<QuadVertex> _triangles = new(64);
-    private readonly List<string> _missingPictures = new();
-    private readonly List<(string Font, int Size)> _missingAtlases = new();
+    private bool _drawn;
+    private bool _uploadedSinceTrim;
     private bool _clipped;
     private Rectangle _scissor;
     private bool _hasViewport;
     private Rectangle _viewport;
 
-    public Renderer(string resourcesFolder, FontLibrary fonts)
+    /// <param name="glyphCache">Where glyph atlases are kept between runs; null for none.</param>
+    public Renderer(string resourcesFolder, FontLibrary fonts, GlyphCache? glyphCache = null)
     {
         _textures = new TextureCache(resourcesFolder);
         _fonts = fonts;
-        _atlases = new GlyphAtlases(fonts);
+        _atlases = new GlyphAtlases(fonts, glyphCache);
     }
 
     public static readonly Raylib_cs.Color Background = new(24, 32, 28, 255);
@@ -84,45 +85,59 @@ public sealed class Renderer : IDisposable
     }
 
     /// <summary>
-    /// Loads what the list needs and is not loaded yet. Decoding pictures and rasterising glyphs are
-    /// the slow part of a first frame and need no graphics context, so they run side by side; only
-    /// the uploads stay on this thread.
+    /// Asks for what the list needs and is not loaded yet, and uploads what the workers finished. The
+    /// first draw waits for everything it needs, so the first frame shown is whole; later frames
+    /// never wait, and an item whose picture is on its way is left out until it arrives.
     /// </summary>
     private void Prepare(DrawList list, Vector2 scale)
     {
-        var pictures = _missingPictures;
-        var atlases = _missingAtlases;
-        pictures.Clear();
-        atlases.Clear();
+        Request(list, scale);
+        if (!_drawn)
+        {
+            _drawn = true;
+            _textures.Finish();
+            _atlases.Finish();
+        }
+        var uploaded = _textures.Upload() + _atlases.Upload();
+        if (uploaded > 0) _uploadedSinceTrim = true;
+        if (_uploadedSinceTrim && !Loading)
+        {
+            _uploadedSinceTrim = false;
+            NativeHeap.Trim();
+        }
+    }
+
+    private void Request(DrawList list, Vector2 scale)
+    {
         var items = list.Items;
         for (var i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
             if (item.Kind == DrawItemKind.Text)
             {
-                if (AtlasOf(in item, scale) is { } key && !_atlases.Has(key.Font, key.Size) && !atlases.Contains(key)) atlases.Add(key);
+                if (AtlasOf(in item, scale) is { } key && !_atlases.Has(key.Font, key.Size)) _atlases.Request(key.Font, key.Size);
             }
-            else if (item.Sprite is { } sprite && !_textures.Has(sprite) && !pictures.Contains(sprite)) pictures.Add(sprite);
+            else if (item.Sprite is { } sprite) _textures.Request(sprite, DrawnPixels(in item, scale), scale.X);
         }
-        if (pictures.Count + atlases.Count < 2) return; // one load gains nothing from a worker
-        LoadSideBySide(pictures, atlases);
     }
 
-    // Apart from Prepare, which runs every frame: the worker's lambda makes a closure of what it uses.
-    private void LoadSideBySide(List<string> pictures, List<(string Font, int Size)> atlases)
+    /// <summary>A sprite's drawn size in window pixels; zero for a nine-slice, whose corners keep the picture's own size.</summary>
+    private static Vector2 DrawnPixels(in DrawItem item, Vector2 scale)
     {
-        var decoded = new Raylib_cs.Image?[pictures.Count];
-        var rasterised = new RasterisedAtlas?[atlases.Count];
-        // The largest atlases first, so the longest job does not start last.
-        var order = Enumerable.Range(0, atlases.Count).OrderByDescending(a => atlases[a].Size).ToArray();
-        Parallel.For(0, order.Length + pictures.Count, job =>
-        {
-            if (job < order.Length) rasterised[order[job]] = _atlases.Rasterise(atlases[order[job]].Font, atlases[order[job]].Size);
-            else decoded[job - order.Length] = _textures.Decode(pictures[job - order.Length]);
-        });
-        for (var a = 0; a < atlases.Count; a++) _atlases.Add(atlases[a].Font, atlases[a].Size, rasterised[a]);
-        for (var p = 0; p < pictures.Count; p++) _textures.Add(pictures[p], decoded[p]);
+        if (item.ImageType == ImageType.Sliced) return Vector2.Zero;
+        return new Vector2(((item.TopRight - item.TopLeft) * scale).Length(), ((item.BottomLeft - item.TopLeft) * scale).Length());
     }
+
+    /// <summary>Loads everything the list needs before it is drawn, as a screenshot wants it.</summary>
+    public void LoadEverything(DrawList list)
+    {
+        Request(list, ScaleOf(list));
+        _textures.Finish();
+        _atlases.Finish();
+    }
+
+    /// <summary>True while pictures or glyphs are still on their way.</summary>
+    public bool Loading => _textures.Loading || _atlases.Loading;
 
     /// <summary>The font and atlas size a text item draws with, as <see cref="DrawText"/> picks them; null when it draws nothing.</summary>
     private (string Font, int Size)? AtlasOf(in DrawItem item, Vector2 scale)
@@ -190,10 +205,11 @@ public sealed class Renderer : IDisposable
             textureId = Rlgl.GetTextureIdDefault();
             textureSize = Vector2.One;
         }
-        else if (_textures.TryGet(item.Sprite, out var texture))
+        else if (_textures.TryGet(item.Sprite, out var entry))
         {
-            textureId = texture.Id;
-            textureSize = new Vector2(texture.Width, texture.Height);
+            textureId = entry.Texture.Id;
+            // The file's size, not the halved texture's: nine-slice borders are in the file's pixels.
+            textureSize = entry.Size;
         }
         else return;
 
@@ -239,7 +255,7 @@ public sealed class Renderer : IDisposable
         var unitsToLocal = em / metrics.UnitsPerEm;
         var rayHeight = RayHeight(layout, k);
         if (rayHeight < 0.5f) return;
-        var atlas = _atlases.Get(font, rayHeight);
+        if (!_atlases.TryGet(font, GlyphAtlases.SizeFor(rayHeight), out var atlas)) return;
         var halfGap = metrics.LineGap * unitsToLocal / 2f;
 
         var origin = item.TopLeft * scale;

@@ -1,87 +1,195 @@
+using System.Collections.Concurrent;
+using System.Numerics;
 using Raylib_cs;
 using Terrace.Engine.Logging;
 
 namespace Terrace.Desktop.Rendering;
 
-/// <summary>Pictures by resource path, uploaded once on first use. A missing picture is reported once and then skipped.</summary>
+/// <summary>
+/// Pictures by resource path, sized for the window: decoded on a worker thread, halved as many times
+/// as the largest size the picture is drawn at allows (a 1080 × 1920 background in a 540 × 960
+/// window keeps 540 × 960 pixels), given mipmaps, and uploaded by the window's thread when it next
+/// empties the hand-off queue. Sampling is trilinear, so a picture drawn smaller still reads a level
+/// near its drawn size. When a picture is drawn larger than its level holds (the window grew past a
+/// power of two, or a sprite is scaled up), it is decoded again at the level needed, and the old
+/// texture is drawn until the new one arrives. A missing picture is reported once and then skipped.
+/// </summary>
 public sealed class TextureCache : IDisposable
 {
+    /// <summary>A picture as uploaded: its texture, how many times it was halved, and its file's pixel size.</summary>
+    public readonly record struct Entry(Texture2D Texture, int Level, Vector2 Size);
+
+    // Halving stops here: a picture keeps at least this many pixels on its longer side.
+    private const int SmallestSide = 16;
+    private const int MaxLevel = 4;
+
     private readonly string _resources;
-    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Entry?> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (Task Task, int Level, int Serial)> _loading = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<(string Path, int Serial, int Level, Image? Image, Vector2 Size)> _done = new();
+    private int _serial;
 
     public TextureCache(string resourcesFolder) => _resources = resourcesFolder;
 
     public int Count => _textures.Count;
 
+    /// <summary>True while a picture is being decoded.</summary>
+    public bool Loading => _loading.Count > 0;
+
+    /// <summary>Known: uploaded, or found missing or unreadable.</summary>
     public bool Has(string path) => _textures.ContainsKey(path);
 
     /// <summary>
-    /// Decodes the file of a picture not loaded yet, on any thread (no graphics calls); null when
-    /// missing or unreadable. <see cref="Add"/> then uploads it on the window's thread.
+    /// How many times a picture drawn at <paramref name="drawnPerPixel"/> window pixels per picture
+    /// pixel can be halved and still give a pixel per pixel: 0 at 1 or more, 1 from 1/2, 2 from 1/4.
     /// </summary>
-    public Image? Decode(string path)
+    public static int LevelFor(float drawnPerPixel)
     {
-        var file = Path.Combine(_resources, path + ".png");
-        if (!File.Exists(file)) return null;
-        var image = Raylib.LoadImage(file);
-        if (Raylib.IsImageValid(image)) return image;
-        Raylib.UnloadImage(image);
-        return null;
+        if (!(drawnPerPixel > 0f)) return MaxLevel;
+        var level = (int)MathF.Floor(MathF.Log2(1f / drawnPerPixel) + 1e-3f);
+        return Math.Clamp(level, 0, MaxLevel);
     }
 
-    /// <summary>Uploads a decoded picture and frees the decoded copy; a failed decode falls back to the usual load.</summary>
-    public void Add(string path, Image? decoded)
+    /// <summary>
+    /// Makes sure the picture is on its way at a level that gives <paramref name="drawnPixels"/> (its
+    /// drawn size in window pixels, zero when it does not scale with the picture, as a nine-slice
+    /// does) a pixel per pixel. A new picture is taken to be drawn at least at its own size in canvas
+    /// units (<paramref name="scale"/> window pixels per canvas unit), since a sprite tweened in from
+    /// small grows to that. A known picture at a coarser level than needed is decoded again.
+    /// </summary>
+    public void Request(string path, Vector2 drawnPixels, float scale)
     {
-        if (_textures.ContainsKey(path)) { if (decoded is { } extra) Raylib.UnloadImage(extra); return; }
-        if (decoded is not { } image)
+        var known = _textures.TryGetValue(path, out var entry);
+        var pending = _loading.TryGetValue(path, out var loading);
+        if (known)
         {
-            TryGet(path, out _);
-            return;
+            if (entry is not { } e) return;
+            var level = LevelFor(MathF.Max(drawnPixels.X / e.Size.X, drawnPixels.Y / e.Size.Y));
+            if (e.Level <= level || (pending && loading.Level <= level)) return;
+            Restart(path, loading.Task, level);
         }
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        _textures[path] = Raylib.IsTextureValid(texture) ? Configure(texture) : Load(path);
+        else if (!pending) StartNew(path, drawnPixels, scale);
     }
 
-    public bool TryGet(string path, out Texture2D texture)
+    // Apart from Request, which runs for every sprite every frame: the lambda's closure is made where its captures live.
+    private void StartNew(string path, Vector2 drawnPixels, float scale) =>
+        Start(path, null, size => LevelFor(MathF.Max(scale, MathF.Max(drawnPixels.X / size.X, drawnPixels.Y / size.Y))));
+
+    private void Restart(string path, Task? before, int level) => Start(path, before, _ => level);
+
+    private void Start(string path, Task? before, Func<Vector2, int> levelOf)
     {
-        if (!_textures.TryGetValue(path, out var cached))
+        // Known level for a picture decoded again; a new one's is found once its size is read.
+        var planned = before == null && !_textures.ContainsKey(path) ? MaxLevel : levelOf(default);
+        var serial = ++_serial;
+        _loading[path] = (Task.Run(async () =>
         {
-            cached = Load(path);
-            _textures[path] = cached;
-        }
-        texture = cached ?? default;
-        return cached != null;
+            // After any older decode of the same picture, so results arrive in order.
+            if (before != null) await before.ConfigureAwait(false);
+            var (image, size, level) = Decode(path, levelOf);
+            _done.Enqueue((path, serial, level, image, size));
+        }), planned, serial);
     }
 
-    private Texture2D? Load(string path)
+    /// <summary>
+    /// Decodes a picture, halves it as many times as <paramref name="levelOf"/> its size says (never
+    /// below a few pixels) and makes its mipmaps, on any thread (no graphics calls); no image when the
+    /// file is missing or unreadable, reported here.
+    /// </summary>
+    public (Image? Image, Vector2 Size, int Level) Decode(string path, Func<Vector2, int> levelOf)
     {
         var file = Path.Combine(_resources, path + ".png");
         if (!File.Exists(file))
         {
             Log.Warning($"Picture not found: {path}");
-            return null;
+            return (null, default, 0);
         }
-        var texture = Raylib.LoadTexture(file);
-        if (!Raylib.IsTextureValid(texture))
+        var image = Raylib.LoadImage(file);
+        if (!Raylib.IsImageValid(image))
         {
             Log.Warning($"Picture unreadable: {path}");
-            return null;
+            Raylib.UnloadImage(image);
+            return (null, default, 0);
         }
-        return Configure(texture);
+        var size = new Vector2(image.Width, image.Height);
+        var level = levelOf(size);
+        // Mipmaps are made from 8-bit colour with alpha, whatever the file held.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var (width, height) = (image.Width, image.Height);
+        for (var l = 0; l < level && Math.Max(width, height) / 2 >= SmallestSide; l++) (width, height) = (Math.Max(1, width / 2), Math.Max(1, height / 2));
+        if (width != image.Width) Raylib.ImageResize(ref image, width, height);
+        Raylib.ImageMipmaps(ref image);
+        return (image, size, level);
+    }
+
+    /// <summary>Uploads the pictures decoded since the last call; on the window's thread.</summary>
+    public int Upload()
+    {
+        var count = 0;
+        while (_done.TryDequeue(out var done))
+        {
+            // A newer decode of the same picture may still be on its way.
+            if (_loading.TryGetValue(done.Path, out var pending) && pending.Serial == done.Serial) _loading.Remove(done.Path);
+            Add(done.Path, done.Level, done.Image, done.Size);
+            count++;
+        }
+        return count;
+    }
+
+    /// <summary>Waits for every picture on its way and uploads them.</summary>
+    public void Finish()
+    {
+        while (_loading.Count > 0)
+        {
+            Task.WaitAll(_loading.Values.Select(l => l.Task).ToArray());
+            Upload();
+        }
+    }
+
+    /// <summary>Uploads a decoded picture in place of any coarser one and frees the decoded copy; null records it as missing.</summary>
+    private void Add(string path, int level, Image? decoded, Vector2 size)
+    {
+        var known = _textures.TryGetValue(path, out var old);
+        if (known && (old is not { } previous || previous.Level <= level))
+        {
+            if (decoded is { } extra) Raylib.UnloadImage(extra);
+            return;
+        }
+        Entry? result = null;
+        if (decoded is { } image)
+        {
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            if (Raylib.IsTextureValid(texture)) result = new Entry(Configure(texture), level, size);
+            else Log.Warning($"Picture not uploaded: {path}");
+        }
+        if (result == null && old != null) return; // keep drawing the coarser one
+        if (old is { } replaced) Raylib.UnloadTexture(replaced.Texture);
+        _textures[path] = result;
+    }
+
+    public bool TryGet(string path, out Entry entry)
+    {
+        var known = _textures.TryGetValue(path, out var cached);
+        entry = cached ?? default;
+        return known && cached != null;
     }
 
     private static Texture2D Configure(Texture2D texture)
     {
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
 
     public void Dispose()
     {
+        if (_loading.Count > 0) Task.WaitAll(_loading.Values.Select(l => l.Task).ToArray());
+        while (_done.TryDequeue(out var done))
+            if (done.Image is { } image) Raylib.UnloadImage(image);
+        _loading.Clear();
         foreach (var t in _textures.Values)
-            if (t is { } texture) Raylib.UnloadTexture(texture);
+            if (t is { } entry) Raylib.UnloadTexture(entry.Texture);
         _textures.Clear();
     }
 }

@@ -93,7 +93,7 @@ public sealed class WindowHost : IAutomationHost, IDisposable
                 session.World.MakeCurrent();
                 session.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
-                using var renderer = new Renderer(resources, fonts);
+                using var renderer = new Renderer(resources, fonts, new GlyphCache(settings.CacheDir));
                 using var host = new WindowHost(session, renderer, signal) { _bench = BenchReport.FromEnvironment(stderr), _rate = settings.TargetFps };
                 using var backdrop = new Backdrop(resources);
                 host._backdrop = backdrop;
@@ -168,6 +168,7 @@ public sealed class WindowHost : IAutomationHost, IDisposable
         try
         {
             Raylib.BeginTextureMode(target);
+            _renderer.LoadEverything(list);
             DrawWindow(list);
             Raylib.EndTextureMode();
             var image = Raylib.LoadImageFromTexture(target.Texture);

@@ -1,0 +1,137 @@
+using System.Buffers.Binary;
+using System.Collections.Concurrent;
+using System.Security.Cryptography;
+using Raylib_cs;
+using Terrace.Engine.Logging;
+
+namespace Terrace.Desktop.Rendering;
+
+/// <summary>
+/// Rasterised glyph atlases kept on disk, one file per font and size, so a later start reads the
+/// packed picture and the glyph boxes instead of rasterising them again. A file is named by the
+/// font file's hash, the character set's hash and the size; one that does not read back whole is
+/// ignored and written again. Safe to use from worker threads.
+/// </summary>
+public sealed class GlyphCache(string folder)
+{
+    private const uint Magic = 0x4C475254; // "TRGL"
+    private const int Version = 1;
+    private const int HeaderInts = 6;
+    private const int GlyphInts = 8;
+
+    private readonly ConcurrentDictionary<string, string> _fontHashes = new(StringComparer.Ordinal);
+
+    public string Folder { get; } = folder;
+
+    /// <summary>The file an atlas of <paramref name="fontFile"/> at <paramref name="size"/> is kept in.</summary>
+    public string FileFor(string fontFile, int size) =>
+        Path.Combine(Folder, $"glyphs-{FontHash(fontFile)}-{GlyphSet.Hash:x8}-{size}.bin");
+
+    private string FontHash(string fontFile) => _fontHashes.GetOrAdd(fontFile, static f =>
+    {
+        using var stream = File.OpenRead(f);
+        return Convert.ToHexStringLower(SHA256.HashData(stream))[..16];
+    });
+
+    /// <summary>The cached atlas, in memory raylib owns (freed with the font); null when there is none that reads back whole.</summary>
+    public unsafe RasterisedAtlas? TryLoad(string font, string fontFile, int size)
+    {
+        var file = FileFor(fontFile, size);
+        byte[] data;
+        try
+        {
+            if (!File.Exists(file)) return null;
+            data = File.ReadAllBytes(file);
+        }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+
+        var span = data.AsSpan();
+        int Int(int index) => BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(4 * index));
+        var count = GlyphSet.Codepoints.Length;
+        var glyphBytes = 4 * GlyphInts * count;
+        if (data.Length < 4 * HeaderInts || (uint)Int(0) != Magic || Int(1) != Version || Int(2) != size || Int(3) != count) return Corrupt(file);
+        var width = Int(4);
+        var height = Int(5);
+        var pixels = (long)width * height * 2;
+        if (width <= 0 || height <= 0 || data.Length != 4 * HeaderInts + glyphBytes + pixels) return Corrupt(file);
+
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(sizeof(GlyphInfo) * count));
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * count));
+        for (var i = 0; i < count; i++)
+        {
+            var at = HeaderInts + GlyphInts * i;
+            glyphs[i] = new GlyphInfo { Value = Int(at), OffsetX = Int(at + 1), OffsetY = Int(at + 2), AdvanceX = Int(at + 3) };
+            recs[i] = new Rectangle(
+                BitConverter.Int32BitsToSingle(Int(at + 4)), BitConverter.Int32BitsToSingle(Int(at + 5)),
+                BitConverter.Int32BitsToSingle(Int(at + 6)), BitConverter.Int32BitsToSingle(Int(at + 7)));
+        }
+        var image = new Image { Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        image.Data = Raylib.MemAlloc((uint)pixels);
+        span[(4 * HeaderInts + glyphBytes)..].CopyTo(new Span<byte>(image.Data, (int)pixels));
+        return new RasterisedAtlas(font, size, (nint)glyphs, (nint)recs, image);
+    }
+
+    /// <summary>Writes an atlas; a cache that cannot be written only costs the next start its rasterising.</summary>
+    public unsafe void Save(string fontFile, in RasterisedAtlas atlas)
+    {
+        var image = atlas.Image;
+        if (image.Format != PixelFormat.UncompressedGrayAlpha || image.Mipmaps != 1) return;
+        var count = GlyphSet.Codepoints.Length;
+        var pixels = image.Width * image.Height * 2;
+        var data = new byte[4 * HeaderInts + 4 * GlyphInts * count + pixels];
+        var span = data.AsSpan();
+        void Put(int index, int value) => BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(4 * index), value);
+        Put(0, unchecked((int)Magic));
+        Put(1, Version);
+        Put(2, atlas.Size);
+        Put(3, count);
+        Put(4, image.Width);
+        Put(5, image.Height);
+        var glyphs = (GlyphInfo*)atlas.Glyphs;
+        var recs = (Rectangle*)atlas.Recs;
+        for (var i = 0; i < count; i++)
+        {
+            var at = HeaderInts + GlyphInts * i;
+            Put(at, glyphs[i].Value);
+            Put(at + 1, glyphs[i].OffsetX);
+            Put(at + 2, glyphs[i].OffsetY);
+            Put(at + 3, glyphs[i].AdvanceX);
+            Put(at + 4, BitConverter.SingleToInt32Bits(recs[i].X));
+            Put(at + 5, BitConverter.SingleToInt32Bits(recs[i].Y));
+            Put(at + 6, BitConverter.SingleToInt32Bits(recs[i].Width));
+            Put(at + 7, BitConverter.SingleToInt32Bits(recs[i].Height));
+        }
+        new ReadOnlySpan<byte>(image.Data, pixels).CopyTo(span[(4 * HeaderInts + 4 * GlyphInts * count)..]);
+
+        var file = FileFor(fontFile, atlas.Size);
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            // Written aside and moved in, so a reader never meets half a file.
+            var temp = $"{file}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
+            File.WriteAllBytes(temp, data);
+            File.Move(temp, file, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Glyph cache not written ({e.Message})");
+        }
+    }
+
+    private static RasterisedAtlas? Corrupt(string file)
+    {
+        Log.Warning($"Glyph cache file unreadable, rasterising again: {Path.GetFileName(file)}");
+        return null;
+    }
+
+    /// <summary>The user's cache folder for the game: $XDG_CACHE_HOME/terrace, else ~/.cache/terrace.</summary>
+    public static string DefaultFolder(Func<string, string?> environment)
+    {
+        var xdg = environment("XDG_CACHE_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "terrace");
+        var home = environment("HOME");
+        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".cache", "terrace");
+    }
+}
