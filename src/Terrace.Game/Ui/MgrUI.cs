@@ -73,6 +73,20 @@ public sealed class MgrUI : SingleMono<MgrUI>
             PopBG?.SetActive(false);
         }
         pop.Show(visable, param);
+        DimBelowTop();
+    }
+
+    /// <summary>
+    /// The dimmed background sits right under the popup in front, so a popup opened from another
+    /// (rating over settings) dims the one beneath instead of letting its edges stand out.
+    /// </summary>
+    private void DimBelowTop()
+    {
+        if (PopBG == null || PopCanvas == null) return;
+        var top = CurPop?.panel?.Transform;
+        if (top == null || top.Parent != PopCanvas) return;
+        PopBG.Transform.SetAsLastSibling();
+        top.SetAsLastSibling();
     }
 
     public void showSlide<T>(bool visable, string? param) where T : BaseUI, new()

@@ -87,6 +87,8 @@ public class RowTests
         }
         Assert.Equal("2F", row.Find("FloorTextShadow/FloorText")!.GetComponent<Text>()!.Content);
         Assert.Equal("Level 5 to unlock", row.Find("LevelTipTextShadow")!.GetComponent<Text>()!.Content);
+        // Only the padlock leaves the level tip to say what unlocks the floor; the board says it otherwise.
+        Assert.Equal(expected == "padlock", On("LevelTipTextShadow"));
         Assert.False(On("LevelButton"));
     }
 

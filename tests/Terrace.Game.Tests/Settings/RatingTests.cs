@@ -105,6 +105,25 @@ public sealed class RatingTests
         Assert.Equal(["https://store.example/app?ref=game&id=" + Uri.EscapeDataString(DeviceInfo.getPackageName())], info.ArgumentList);
     }
 
+    [Fact]
+    public void RatingOpenedFromTheSettingsDimsTheSettingsBeneathIt()
+    {
+        using var game = new SettingsWorld();
+        game.Tap("UIRoot/MainUICanvas/TopHead/Settings");
+        game.Host.Step(30);
+        var settings = game.Popup<SettingPanelScript>().panel!.Transform;
+        game.Tap(game.Popup<SettingPanelScript>().RateUs!.GameObject);
+        game.Host.Step(30);
+        var rating = game.Popup<PopUpWinEvaluatePanel>().panel!.Transform;
+        var dim = Terrace.Game.Ui.MgrUI.instance.PopBG!.Transform;
+        Assert.True(settings.GetSiblingIndex() < dim.GetSiblingIndex() && dim.GetSiblingIndex() < rating.GetSiblingIndex(),
+            $"settings {settings.GetSiblingIndex()}, dim {dim.GetSiblingIndex()}, rating {rating.GetSiblingIndex()}");
+        // Closed again: the settings are in front and undimmed.
+        game.Tap(game.Popup<PopUpWinEvaluatePanel>().NoBtn!.GameObject);
+        game.Host.Step(30);
+        Assert.True(dim.GetSiblingIndex() < settings.GetSiblingIndex());
+    }
+
     private static PopUpWinEvaluatePanel OpenRating(SettingsWorld game)
     {
         Terrace.Game.Ui.MgrUI.instance.showPop<PopUpWinEvaluatePanel>(true, null);

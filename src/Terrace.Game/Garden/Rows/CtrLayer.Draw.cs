@@ -80,6 +80,8 @@ public sealed partial class CtrLayer
         }
         Show(lock_image, false);
         Show(unlock_btn_board, true);
+        // The board says how to unlock now; "Level N to unlock" beside it would contradict it.
+        Show(level_tip_text_shadow, false);
         if (lvl >= need)
         {
             Show(center_unlock_btn, true);
