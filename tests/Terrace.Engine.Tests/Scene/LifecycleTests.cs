@@ -77,6 +77,31 @@ public class LifecycleTests
         Assert.Equal(new[] { "FocusFalse", "PauseTrue", "PauseFalse", "FocusTrue", "Quit" }, calls);
     }
 
+    [Fact]
+    public void WhilePausedOnlyTheWallClockMovesAndQuitRunsOnce()
+    {
+        var (host, calls) = Setup();
+        new GameObject("A").AddComponent<Recorder>();
+        host.Step();
+        host.Pause();
+        calls.Clear();
+        var (gameTime, frames, wall) = (host.World.Time.Time, host.World.Time.FrameCount, host.Clock.GetUtcNow());
+        host.Step(600);
+        Assert.Empty(calls);
+        Assert.Equal(gameTime, host.World.Time.Time);
+        Assert.Equal(frames, host.World.Time.FrameCount);
+        Assert.Equal(10.0, (host.Clock.GetUtcNow() - wall).TotalSeconds, 3);
+        Assert.Throws<InvalidOperationException>(() => host.StepSeconds(1));
+
+        host.Resume();
+        host.Step();
+        Assert.Equal(["PauseFalse", "FocusTrue", "Update", "LateUpdate"], calls);
+        calls.Clear();
+        host.Quit();
+        host.World.SendQuit();
+        Assert.Equal(["Quit"], calls);
+    }
+
     private sealed class Thrower : Behaviour
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");
