@@ -19,22 +19,32 @@ public static partial class ConfLayers
         Lv = 0, Cost = BigInt.zero, Time = 4, Product = BigInt.zero,
     };
 
-    /// <summary>Parses the "layers" text; the caches start empty.</summary>
-    /// <exception cref="InvalidDataException">A level's cycle is shorter than one second.</exception>
+    /// <summary>
+    /// Parses the "layers" text and checks every cell now, so a bad one stops the start naming its
+    /// place instead of failing when a player first reaches it; the caches start empty.
+    /// </summary>
+    /// <exception cref="InvalidDataException">A cell is missing, not a number, or out of range.</exception>
     public static void Init(string text)
     {
         var conf = UtilJson.GetData<_ConfLayers>(text);
+        if (conf.layers.Count == 0) throw new InvalidDataException("layers: the table has no layers");
         for (int layer = 0; layer < conf.layers.Count; layer++)
         {
-            List<_ConfLevel> levels = conf.layers[layer].level;
+            _ConfLayer row = conf.layers[layer];
+            string at = $"layers[{layer}]";
+            TableCells.AtLeast(row.perlv, 0, at + ".perlv");
+            TableCells.AtLeast(row.videocnt, 0, at + ".videocnt");
+            TableCells.AtLeast(row.waittime, 0, at + ".waittime");
+            TableCells.AtLeast(row.videounlock, 0, at + ".videounlock");
+            List<_ConfLevel> levels = row.level;
+            if (levels.Count == 0) throw new InvalidDataException($"{at}.level is empty");
             for (int level = 0; level < levels.Count; level++)
             {
+                string cell = $"{at}.level[{level}]";
                 // Production per second divides by the cycle; refuse the table rather than fail mid-game.
-                if (levels[level].time < 1)
-                {
-                    throw new InvalidDataException(
-                        $"layers: layer {layer} level {level} has time {levels[level].time}; every level needs at least 1");
-                }
+                TableCells.AtLeast(levels[level].time, 1, cell + ".time");
+                TableCells.Amount(levels[level].cost, cell + ".cost");
+                TableCells.Amount(levels[level].product, cell + ".product");
             }
         }
         _Conf = conf;

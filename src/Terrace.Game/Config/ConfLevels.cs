@@ -28,9 +28,22 @@ public static class ConfLevels
         public required BigInt reward { get; init; }
     }
 
+    /// <summary>Parses the "levels" text and checks every cell now (experience above 0, rewards not negative).</summary>
+    /// <exception cref="InvalidDataException">A cell is missing, not a number, or out of range.</exception>
     public static void Init(string text)
     {
-        _Conf = UtilJson.GetData<_ConfLevels>(text);
+        var conf = UtilJson.GetData<_ConfLevels>(text);
+        if (conf.levels.Count == 0) throw new InvalidDataException("levels: the table has no levels");
+        for (int i = 0; i < conf.levels.Count; i++)
+        {
+            // The experience bar divides by the requirement.
+            if (TableCells.Amount(conf.levels[i].exp, $"levels[{i}].exp") <= BigInt.zero)
+            {
+                throw new InvalidDataException($"levels[{i}].exp is {conf.levels[i].exp}; every level needs more than 0");
+            }
+            TableCells.Amount(conf.levels[i].reward, $"levels[{i}].reward");
+        }
+        _Conf = conf;
         dic.Clear();
     }
 

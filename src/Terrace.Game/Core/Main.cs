@@ -112,7 +112,7 @@ public sealed class Main : Behaviour
         var failure = queue.failure ?? MgrConfig.Failure;
         if (failure == null || _failureShown || _status == null) return;
         _failureShown = true;
-        _status.Content = "<color=#B3261E>Cannot start</color>\n" + failure;
+        _status.Content = "<color=#B3261E>Cannot start</color>\n" + ScreenMessage.Cut(failure);
     }
 
     private void OnQueueDone()

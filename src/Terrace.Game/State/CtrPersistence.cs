@@ -98,15 +98,7 @@ public sealed class CtrPersistence : SingleMono<CtrPersistence>
     }
 
     /// <summary>A message for the screen: one line, cut; the full text goes to the log.</summary>
-    public static string Screen(string message)
-    {
-        var line = message.ReplaceLineEndings(" ");
-        if (line.Length <= ScreenLineLength) return line;
-        Log.Info("Full message: " + message);
-        return line[..ScreenLineLength] + "…";
-    }
-
-    public const int ScreenLineLength = 120;
+    public static string Screen(string message) => ScreenMessage.Cut(message);
 
     public static string GetStr(string key) => Prefs.GetString(key, "");
     public static int GetInt(string key) => Prefs.GetInt(key, 0);

@@ -12,7 +12,7 @@ public sealed class ConfLayersTests : IDisposable
             "level": [ { "lv": 0, "cost": "0", "time": 8, "product": "0" },
                        { "lv": 1, "cost": "12000", "time": 8, "product": "1000" } ] },
           { "id": 2, "plantid": 2, "perlv": 5, "videocnt": 1, "waittime": 30, "videounlock": 2,
-            "level": [ { "lv": 0, "cost": "bad", "time": 8, "product": "0" } ] },
+            "level": [ { "lv": 0, "cost": "7", "time": 8, "product": "0" } ] },
           { "id": 3, "plantid": 3, "perlv": 10, "videocnt": 2, "waittime": 120, "videounlock": 3,
             "level": [ { "lv": 0, "cost": "1", "time": 8, "product": "0" },
                        { "lv": 1, "cost": "2", "time": 8, "product": "10" },
@@ -64,9 +64,18 @@ public sealed class ConfLayersTests : IDisposable
         Assert.Same(ConfLayers.defaultConfLevel, ConfLayers.getLevelConf(3, -995));
     }
 
-    [Fact]
-    public void AnUnreadableAmountFailsAtItsFirstLookUp() =>
-        Assert.Throws<FormatException>(() => ConfLayers.getLevelConf(1, 0));
+    [Theory]
+    [InlineData("\"cost\": \"7\"", "\"cost\": \"12k\"", "layers[1].level[0].cost is \"12k\", not a decimal integer")]
+    [InlineData("\"cost\": \"7\"", "\"cost\": \"-7\"", "layers[1].level[0].cost is -7, below 0")]
+    [InlineData("\"product\": \"80\"", "\"product\": \"\"", "layers[2].level[5].product is missing")]
+    [InlineData("\"waittime\": 30", "\"waittime\": -1", "layers[1].waittime is -1, below 0")]
+    [InlineData("\"videounlock\": 3", "\"videounlock\": -2", "layers[2].videounlock is -2, below 0")]
+    public void ABadCellIsRefusedAtStartNamingItsPlaceAndTheOldTableIsKept(string good, string bad, string message)
+    {
+        var error = Assert.Throws<InvalidDataException>(() => ConfLayers.Init(Layers.Replace(good, bad)));
+        Assert.Equal(message, error.Message);
+        Assert.Equal("7", ConfLayers.getLevelConf(1, 0).Cost.Str);
+    }
 
     [Fact]
     public void Counts()
@@ -82,7 +91,7 @@ public sealed class ConfLayersTests : IDisposable
     {
         string broken = Layers.Replace("\"time\": 6", "\"time\": 0");
         var error = Assert.Throws<InvalidDataException>(() => ConfLayers.Init(broken));
-        Assert.Contains("layer 2 level 5", error.Message);
+        Assert.Contains("layers[2].level[5].time", error.Message);
         Assert.Equal(3, ConfLayers.GetAllLayerCount());
     }
 

@@ -14,15 +14,27 @@ public sealed class ConfLevelsAndPlantsTests : IDisposable
     [Fact]
     public void UserLevelsAreOneBasedAndNullOutsideTheTable()
     {
-        ConfLevels.Init("""{ "levels": [ { "exp": "10000", "reward": "5000" }, { "exp": "60000", "reward": "x" } ] }""");
+        ConfLevels.Init("""{ "levels": [ { "exp": "10000", "reward": "5000" }, { "exp": "60000", "reward": "7" } ] }""");
         Assert.Null(ConfLevels.getConf(0));
         Assert.Null(ConfLevels.getConf(-3));
         Assert.Null(ConfLevels.getConf(3));
         ConfLevels.ConfLevel first = ConfLevels.getConf(1)!;
         Assert.Equal(("10000", "5000"), (first.exp.Str, first.reward.Str));
         Assert.Same(first, ConfLevels.getConf(1));
-        Assert.Throws<FormatException>(() => ConfLevels.getConf(2));
         Assert.Equal(2, ConfLevels.GetLevelCount());
+    }
+
+    [Theory]
+    [InlineData("""{ "exp": "60000", "reward": "x" }""", "levels[1].reward is \"x\", not a decimal integer")]
+    [InlineData("""{ "exp": "0", "reward": "7" }""", "levels[1].exp is 0; every level needs more than 0")]
+    [InlineData("""{ "reward": "7" }""", "levels[1].exp is missing")]
+    public void ABadLevelCellIsRefusedAtStartNamingItsPlace(string second, string message)
+    {
+        ConfLevels.Init("""{ "levels": [ { "exp": "10000", "reward": "5000" } ] }""");
+        var error = Assert.Throws<InvalidDataException>(() =>
+            ConfLevels.Init("{ \"levels\": [ { \"exp\": \"10000\", \"reward\": \"5000\" }, " + second + " ] }"));
+        Assert.Equal(message, error.Message);
+        Assert.Equal(1, ConfLevels.GetLevelCount());
     }
 
     private static string Plants(params string[] ids) =>
