@@ -42,7 +42,7 @@ internal sealed class AdWorld : IDisposable
         configure?.Invoke(s);
         Ads = AdNetworks.Create(s, manual);
         Host.World.Services.Set(Ads);
-        _folder = Directory.CreateTempSubdirectory("terrace-ads-").FullName;
+        _folder = TestTemp.Folder("terrace-ads-");
         Prefs = new PreferenceStore(_folder);
         Host.World.Services.Set(Prefs);
         VLAdIds.Reload();

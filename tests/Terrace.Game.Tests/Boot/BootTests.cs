@@ -11,7 +11,7 @@ namespace Terrace.Game.Tests.Boot;
 public class BootTests : IDisposable
 {
     private static readonly DateTimeOffset Start = new(2026, 12, 20, 9, 0, 0, TimeSpan.Zero);
-    private readonly string _data = Directory.CreateTempSubdirectory("terrace-boot-").FullName;
+    private readonly string _data = TestTemp.Folder("terrace-boot-");
     private PreferenceStore? _prefs;
 
     private HeadlessHost BootGame(DateTimeOffset now)
@@ -83,7 +83,7 @@ public class BootTests : IDisposable
     [Fact]
     public void AMissingConfigurationFileIsNamedOnTheLoadingScreen()
     {
-        var assets = Directory.CreateTempSubdirectory("terrace-assets-").FullName;
+        var assets = TestTemp.Folder("terrace-assets-");
         CopyDirectory(GameAssets.Root, assets);
         File.Delete(Path.Combine(assets, "StreamingAssets", "Configs", "levels.json"));
         var host = new HeadlessHost(Start);

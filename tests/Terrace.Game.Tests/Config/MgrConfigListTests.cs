@@ -16,7 +16,7 @@ public class MgrConfigListTests
     public void AListThatCannotBeLoadedStopsTheStartWithItsReason(string allConf, string reason)
     {
         var original = GameAssets.Root;
-        var assets = Directory.CreateTempSubdirectory("terrace-conflist-").FullName;
+        var assets = TestTemp.Folder("terrace-conflist-");
         try
         {
             var configs = Path.Combine(assets, "StreamingAssets", "Configs");

@@ -35,7 +35,7 @@ internal sealed class GardenWorld : IDisposable
     {
         GameReset.All();
         Log.MessageReceived += OnLog;
-        DataFolder = Directory.CreateTempSubdirectory("terrace-garden-").FullName;
+        DataFolder = TestTemp.Folder("terrace-garden-");
         Host = new HeadlessHost(start ?? Start);
         if (screen is { } size) World.ScreenSize = size;
         Prefs = new PreferenceStore(DataFolder);

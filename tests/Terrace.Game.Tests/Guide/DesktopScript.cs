@@ -15,7 +15,7 @@ internal static class DesktopScript
 
     public static Result Run(string scriptFile)
     {
-        var data = Directory.CreateTempSubdirectory("terrace-script-").FullName;
+        var data = TestTemp.Folder("terrace-script-");
         return Start(Program.Value, "--headless", "--data-dir", data, "--assets", Path.Combine(RepoRoot, "assets"),
             "--now", "2026-12-01T10:00:00Z", "--script", scriptFile);
     }

@@ -29,7 +29,7 @@ public sealed class TutorialLayerTests
     [InlineData(3840, 2160)]
     public void SkipStaysReachableAndTheFingerOnTheCanvasThroughTheFirstLine(int width, int height)
     {
-        using var g = new TutorialGame(Directory.CreateTempSubdirectory("terrace-guide-").FullName, screen: Viewport(width, height));
+        using var g = new TutorialGame(TestTemp.Folder("terrace-guide-"), screen: Viewport(width, height));
         var seen = new HashSet<int>();
 
         void Check()

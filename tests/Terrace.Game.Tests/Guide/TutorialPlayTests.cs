@@ -12,7 +12,7 @@ public class TutorialPlayTests
     private const string LevelUp = "UIRoot/MainUICanvas/TopHead/PlayerLevelUp";
     private const string LevelPopupCollect = "UIRoot/PopCanvas/LevelUp_KindPopup(Clone)/ReceiveBonus_Button";
 
-    private static string Temp() => Directory.CreateTempSubdirectory("terrace-guide-").FullName;
+    private static string Temp() => TestTemp.Folder("terrace-guide-");
 
     [Fact]
     public void AFreshGameFollowsBothLinesTappingOnlyWhatTheTutorialLifts()

@@ -27,7 +27,7 @@ public class TutorialScriptTests
         var lines = File.ReadAllLines(DesktopScript.ScriptPath("tutorial.txt")).ToList();
         var welcome = lines.IndexOf("tap UIRoot/GuideCanvas/TapAnywhere");
         lines.Insert(welcome, "tap UIRoot/ScrollKKK/Viewport/Content/Producer0/LevelButton");
-        var script = Path.Combine(Directory.CreateTempSubdirectory("terrace-script-").FullName, "covered.txt");
+        var script = Path.Combine(TestTemp.Folder("terrace-script-"), "covered.txt");
         File.WriteAllLines(script, lines);
 
         var run = DesktopScript.Run(script);

@@ -3,15 +3,13 @@ using Terrace.Engine.Platform;
 
 namespace Terrace.Game.Tests.Notifications;
 
-public sealed class DesktopLocalNotificationsTests : IDisposable
+public sealed class DesktopLocalNotificationsTests
 {
     private static readonly DateTimeOffset Now = new(2026, 12, 1, 10, 0, 0, TimeSpan.Zero);
 
-    private readonly string _dir = Directory.CreateTempSubdirectory("terrace-notify-").FullName;
+    private readonly string _dir = TestTemp.Folder("terrace-notify-");
     private readonly List<ProcessStartInfo> _started = new();
     private int _probeExit;
-
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     private DesktopLocalNotifications Make(bool programs = true) => new(
         _dir,
@@ -56,7 +54,7 @@ public sealed class DesktopLocalNotificationsTests : IDisposable
         Assert.Equal(["/usr/bin/systemctl", "--user", "stop", n.UnitName(3) + ".timer"], Command(0));
         Assert.Equal(["/usr/bin/systemctl", "--user", "stop", n.UnitName(0)[..^2] + "-*.timer"], Command(1));
         Assert.Empty(n.Scheduled);
-        Assert.NotEqual(n.UnitName(3), new DesktopLocalNotifications(_dir + "-other", run: _ => 1, findProgram: _ => null).UnitName(3));
+        Assert.NotEqual(n.UnitName(3), new DesktopLocalNotifications(Path.Combine(_dir, "other"), run: _ => 1, findProgram: _ => null).UnitName(3));
     }
 
     [Theory]

@@ -12,7 +12,7 @@ public sealed class DeviceInfoTests
     public void DescriptionComesFromTheRegisteredDeviceInMemberOrderWithAnIdKeptAcrossRuns()
     {
         string firstId;
-        var folder = Directory.CreateTempSubdirectory("terrace-device-").FullName;
+        var folder = TestTemp.Folder("terrace-device-");
         using (var game = new GameWorld(loadTables: false, dataFolder: folder))
         {
             var device = new DesktopDeviceInfo(folder) { ScreenSize = new Vector2(540, 960) };

@@ -66,7 +66,7 @@ public sealed class DotTests(RealServer server)
     [Fact]
     public void DotsThatFailAreStoredInOrderAndPostedOnceAtTheNextStart()
     {
-        var folder = Directory.CreateTempSubdirectory("terrace-dots-").FullName;
+        var folder = TestTemp.Folder("terrace-dots-");
         var session = Guid.NewGuid().ToString();
         using (var offline = new ServicesWorld(Unreachable(), Unreachable(), dataFolder: folder))
         {

@@ -15,7 +15,7 @@ public sealed partial class RealServer : IDisposable
 
     public RealServer()
     {
-        DataDir = Directory.CreateTempSubdirectory("terrace-server-test-").FullName;
+        DataDir = TestTemp.Folder("terrace-server-test-", kept: true);
         var dll = LocateServer();
         var start = new ProcessStartInfo("dotnet")
         {

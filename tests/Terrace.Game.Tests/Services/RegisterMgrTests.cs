@@ -10,7 +10,7 @@ public sealed class RegisterMgrTests(RealServer server)
     [Fact]
     public void RegistrationStoresTheServersUserIdOnceAndALaterStartSendsNothing()
     {
-        var folder = Directory.CreateTempSubdirectory("terrace-register-").FullName;
+        var folder = TestTemp.Folder("terrace-register-");
         string clientId;
         using (var first = new ServicesWorld(server.Url, server.Url, server.KeyHex, dataFolder: folder))
         {

@@ -17,7 +17,7 @@ public sealed class ServicesSettingsTests
     [Fact]
     public void FileThenEnvironmentThenArgumentsEachWinOverTheOneBefore()
     {
-        var file = Path.Combine(Directory.CreateTempSubdirectory("terrace-settings-").FullName, "settings.json");
+        var file = Path.Combine(TestTemp.Folder("terrace-settings-"), "settings.json");
         File.WriteAllText(file, """
             { "window": { "width": 540 },
               "services": { "primaryHost": "https://127.0.0.1:7001/", "backupHost": "https://127.0.0.1:7002",

@@ -42,7 +42,7 @@ internal sealed class SettingsWorld : IDisposable
         GameReset.All();
         Log.MessageReceived += OnLog;
         Host = new HeadlessHost(Start);
-        Prefs = new PreferenceStore(Directory.CreateTempSubdirectory("terrace-settings-").FullName);
+        Prefs = new PreferenceStore(TestTemp.Folder("terrace-settings-"));
         World.Services.Set(Prefs);
         World.Services.Set<IAudioBackend>(Sound);
         World.Services.Set<IUrlOpener>(Urls);

@@ -17,7 +17,7 @@ internal sealed class GameWorld : IDisposable
     public GameWorld(bool loadTables = true, DateTimeOffset? start = null, string? dataFolder = null, TimeZoneInfo? zone = null)
     {
         GameReset.All();
-        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("terrace-test-").FullName;
+        DataFolder = dataFolder ?? TestTemp.Folder("terrace-test-");
         Host = new HeadlessHost(start ?? Start, zone);
         Prefs = new PreferenceStore(DataFolder);
         Host.World.Services.Set(Prefs);

@@ -13,7 +13,7 @@ internal sealed class SaveBoot : IDisposable
     public static readonly DateTimeOffset Start = new(2026, 12, 20, 9, 0, 0, TimeSpan.Zero);
     public const string Screen = "Loading/Restore";
 
-    public string Data { get; } = Directory.CreateTempSubdirectory("terrace-save-").FullName;
+    public string Data { get; } = TestTemp.Folder("terrace-save-");
     public HeadlessHost Host { get; private set; } = null!;
     public PreferenceStore Prefs { get; private set; } = null!;
     public World World => Host.World;
