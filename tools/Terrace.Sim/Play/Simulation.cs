@@ -84,6 +84,7 @@ public sealed class Simulation
                 stats.ClockSeconds = at;
                 Observe();
                 new Player(_strategy, session, stats, Observe) { Log = log }.Play(length);
+                samples.Closing(session, stats);
                 session.Quit();
                 if (log != null) VisitLogs.Add(new VisitLog(FirstStart.AddSeconds(at), length * GardenSession.FramesPerSecond, log));
                 records = [prefs.GetString(CtrPersistence.userKey), prefs.GetString(CtrPersistence.plantKey), prefs.GetString(CtrPersistence.skillKey)];
