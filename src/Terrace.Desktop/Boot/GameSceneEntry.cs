@@ -1,5 +1,7 @@
+using System.Text.Json;
 using Terrace.Engine.Runtime;
 using Terrace.Game;
+using Terrace.Game.Statistics;
 
 namespace Terrace.Desktop.Boot;
 
@@ -7,4 +9,6 @@ namespace Terrace.Desktop.Boot;
 public sealed class GameSceneEntry : IGameEntry
 {
     public void Boot(World world) => GameEntry.Boot(world);
+
+    public void WriteDump(World world, Utf8JsonWriter writer) => StatisticsDump.Write(writer);
 }

@@ -38,6 +38,7 @@ public sealed class Main : Behaviour
         ("ModelLayers", () => ModelLayers.instance),
         ("ModelSkills", () => ModelSkills.instance),
         ("ModelConfs", () => ModelConfs.instance),
+        ("ModelStatistics", () => global::Terrace.Game.Statistics.ModelStatistics.instance),
         ("ModelLanguage", () => ModelLanguage.instance),
         ("RewardAdUtil", () => global::Terrace.Game.Ads.RewardAdUtil.instance),
         ("MgrUI", () => MgrUI.instance),

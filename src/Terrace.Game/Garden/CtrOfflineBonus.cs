@@ -3,6 +3,7 @@ using Terrace.Game.Core;
 using Terrace.Game.Numbers;
 using Terrace.Game.Skills;
 using Terrace.Game.State;
+using Terrace.Game.Statistics;
 using Terrace.Game.Ui;
 
 namespace Terrace.Game.Garden;
@@ -49,6 +50,7 @@ public sealed class CtrOfflineBonus : SingleMono<CtrOfflineBonus>
         {
             if (SkillHooks.IsGuiding()) return;
             bonus += ForAbsence(ModelLayers.instance.CalculateTotalProductionSpeed(), t, OfflineSkillPercent());
+            ModelStatistics.AwayCredited(t);
         }
         if (MgrUI.HasInstance) MgrUI.instance.showPop<PopUIOffline>(Unpaid > BigInt.zero, null);
     }

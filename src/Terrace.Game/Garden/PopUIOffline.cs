@@ -5,6 +5,7 @@ using Terrace.Game.I18n;
 using Terrace.Game.Numbers;
 using Terrace.Game.Skills;
 using Terrace.Game.State;
+using Terrace.Game.Statistics;
 using Terrace.Game.Ui;
 
 namespace Terrace.Game.Garden;
@@ -67,6 +68,7 @@ public sealed class PopUIOffline : BaseUI
     {
         SkillHooks.PlaySound("Sound/collect");
         ModelUser.changeEnergy(curBonus, true);
+        ModelStatistics.Earned(EnergySource.Offline, curBonus);
         Ctr.rewardedBonus = Ctr.bonus;
         MgrUI.instance.showPop<PopUIOffline>(false, null);
         GardenVideo.Interstitial(false);
@@ -75,15 +77,21 @@ public sealed class PopUIOffline : BaseUI
     public void BtnDownClick(GameObject go)
     {
         rewardBonus = curBonus;
-        GardenVideo.showADVideo(VideoRewards, VidelClose, null);
+        GardenVideo.showADVideo(VideoPurpose.Offline, VideoRewards, VidelClose, null);
     }
 
-    public void VideoRewards() => ModelUser.changeEnergy(rewardBonus * CtrOfflineBonus.multiple, true);
+    public void VideoRewards()
+    {
+        var extra = rewardBonus * CtrOfflineBonus.multiple;
+        ModelUser.changeEnergy(extra, true);
+        ModelStatistics.Earned(EnergySource.Videos, extra);
+    }
 
     public void VidelClose()
     {
         SkillHooks.PlaySound("Sound/collect");
         ModelUser.changeEnergy(rewardBonus, true);
+        ModelStatistics.Earned(EnergySource.Offline, rewardBonus);
         Ctr.rewardedBonus += rewardBonus;
         MgrUI.instance.showPop<PopUIOffline>(Ctr.Unpaid > BigInt.zero, null);
     }

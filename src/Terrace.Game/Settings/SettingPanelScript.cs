@@ -4,6 +4,7 @@ using Terrace.Game.I18n;
 using Terrace.Game.Numbers;
 using Terrace.Game.State;
 using Terrace.Game.State.Transfer;
+using Terrace.Game.Statistics;
 using Terrace.Game.Ui;
 
 namespace Terrace.Game.Settings;
@@ -30,6 +31,7 @@ public sealed class SettingPanelScript : BaseUI
     public const string MusicVolumePath = "Setting/SettingItems/MusicSetting/Image/VolumeSlider";
     public const string SoundVolumeTextPath = "Setting/SettingItems/SoundSetting/Image/VolumeValue";
     public const string MusicVolumeTextPath = "Setting/SettingItems/MusicSetting/Image/VolumeValue";
+    public const string StatisticsButtonPath = "Setting/SettingItems/StatisticsSetting/Image/StatisticsButton";
     public const string NotationNamePath = "Setting/SettingItems/NotationSetting/Image/Name";
     public const string ExportButtonPath = "Setting/SettingItems/SaveSetting/Image/ExportButton";
     public const string ImportButtonPath = "Setting/SettingItems/SaveSetting/Image/ImportButton";
@@ -122,6 +124,10 @@ public sealed class SettingPanelScript : BaseUI
         SoundVolume.OnChange += OnSoundVolumeChange;
         MusicVolume.OnChange += OnMusicVolumeChange;
 
+        var statistics = UiFind.Get<Button>(t, StatisticsButtonPath);
+        TextEnhance.SetText(UiFind.Get<Text>(statistics.Transform, "Text"), "Statistics");
+        MgrInput.Get(statistics).onClick = OnStatisticsClick;
+
         TextEnhance.SetText(UiFind.Get<Text>(t, NotationNamePath), "Number notation");
         for (var i = 0; i < NotationButtons.Length; i++)
         {
@@ -156,6 +162,8 @@ public sealed class SettingPanelScript : BaseUI
         TransferMessage = message;
         if (ToastMgr.HasInstance) ToastMgr.instance.ShowMaxlevtoast(message);
     }
+
+    public void OnStatisticsClick(GameObject obj) => MgrUI.instance.showPop<StatisticsPanel>(true, null);
 
     public void OnSoundVolumeChange(int percent)
     {

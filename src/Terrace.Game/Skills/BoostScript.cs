@@ -1,4 +1,5 @@
 using Terrace.Engine.Scene;
+using Terrace.Game.Statistics;
 using Terrace.Game.Ui;
 
 namespace Terrace.Game.Skills;
@@ -8,7 +9,7 @@ public sealed class BoostScript : Behaviour
 {
     protected override void Awake() => MgrInput.Get(GameObject).onClick = stratSkill;
 
-    public void stratSkill(GameObject obj) => GardenVideo.showADVideo(OnVideoShowSuccess, null, null);
+    public void stratSkill(GameObject obj) => GardenVideo.showADVideo(VideoPurpose.Boost, OnVideoShowSuccess, null, null);
 
     public void OnVideoShowSuccess()
     {

@@ -3,6 +3,7 @@ using System.Globalization;
 using Terrace.Engine.Runtime;
 using Terrace.Game.Core;
 using Terrace.Game.State;
+using Terrace.Game.Statistics;
 
 namespace Terrace.Game.Skills;
 
@@ -179,9 +180,12 @@ public sealed class ModelSkills : SingleMono<ModelSkills>
             skill_Recharge.free = false;
             foreach (var id in skill_Recharge.changeIds)
                 if (dicSkill.TryGetValue(id, out var charged)) charged.remaindCD = 0;
+            ModelStatistics.SkillUsed(recharge);
             return;
         }
         if (!dicSkill.TryGetValue(name, out var skill) || !skill.IsReady) return;
+        // A speed-up declined or lapsed only restarts its cooldown: it was not used.
+        if (name != speedup || ad) ModelStatistics.SkillUsed(name);
         switch (name)
         {
             case rain:
@@ -198,7 +202,12 @@ public sealed class ModelSkills : SingleMono<ModelSkills>
                 TimerMgr.Repeat(2.9f, () => Presentation.PlaySound("Sound/fertilizer"), (int)Math.Ceiling(skill.lastTime / 2.9), 0);
                 break;
             case coinpack:
-                ModelUser.changeEnergy(ModelLayers.instance.CalculateTotalProductionSpeed() * (ad ? skill.addEnergy_ad : skill.addEnergy), true);
+                var speed = ModelLayers.instance.CalculateTotalProductionSpeed();
+                var pack = speed * (ad ? skill.addEnergy_ad : skill.addEnergy);
+                ModelUser.changeEnergy(pack, true);
+                var plainPack = speed * skill.addEnergy;
+                ModelStatistics.Earned(EnergySource.CoinPack, pack > plainPack ? plainPack : pack);
+                if (pack > plainPack) ModelStatistics.Earned(EnergySource.Videos, pack - plainPack);
                 skill.remaindCD = skill.CD;
                 break;
             case speedup:

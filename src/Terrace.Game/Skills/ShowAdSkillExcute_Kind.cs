@@ -1,6 +1,7 @@
 using Terrace.Engine.Scene;
 using Terrace.Engine.UI;
 using Terrace.Game.I18n;
+using Terrace.Game.Statistics;
 using Terrace.Game.Ui;
 
 namespace Terrace.Game.Skills;
@@ -60,7 +61,7 @@ public sealed class ShowAdSkillExcute_Kind : BaseUI
         GardenVideo.Interstitial(false);
     }
 
-    public void OnWatchAd_BtnClick(GameObject obj) => GardenVideo.showADVideo(OnVideoShowSuccess, onVideoClose, null);
+    public void OnWatchAd_BtnClick(GameObject obj) => GardenVideo.showADVideo(VideoPurpose.SpeedUp, OnVideoShowSuccess, onVideoClose, null);
 
     public void OnVideoShowSuccess() => videoShowSucces = true;
 

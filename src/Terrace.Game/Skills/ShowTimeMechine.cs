@@ -4,6 +4,7 @@ using Terrace.Engine.UI;
 using Terrace.Game.Core;
 using Terrace.Game.I18n;
 using Terrace.Game.State;
+using Terrace.Game.Statistics;
 using Terrace.Game.Ui;
 
 namespace Terrace.Game.Skills;
@@ -89,11 +90,13 @@ public sealed class ShowTimeMechine : BaseUI
         GardenVideo.Interstitial(false);
     }
 
-    public void OnRewardVedio_ButtonClick(GameObject obj) => GardenVideo.showADVideo(OnVideoShowSuccess, onAdClose, null);
+    public void OnRewardVedio_ButtonClick(GameObject obj) => GardenVideo.showADVideo(VideoPurpose.CoinPack, OnVideoShowSuccess, onAdClose, null);
 
     public void OnVideoShowSuccess()
     {
-        ModelUser.changeEnergy(ModelLayers.instance.CalculateTotalProductionSpeed() * (Pack.addEnergy_ad - Pack.addEnergy), true);
+        var extra = ModelLayers.instance.CalculateTotalProductionSpeed() * (Pack.addEnergy_ad - Pack.addEnergy);
+        ModelUser.changeEnergy(extra, true);
+        ModelStatistics.Earned(EnergySource.Videos, extra);
         RestCoinpack();
     }
 

@@ -1,6 +1,7 @@
 using Terrace.Engine.Scene;
 using Terrace.Engine.UI;
 using Terrace.Game.I18n;
+using Terrace.Game.Statistics;
 using Terrace.Game.Ui;
 using EngineInput = Terrace.Engine.Input.Input;
 using Key = Terrace.Engine.Input.Key;
@@ -101,7 +102,7 @@ public sealed class SkillBtn_ResetSkillCD : Behaviour
             ModelSkills.instance.startSkill(ModelSkills.recharge, false);
             return;
         }
-        GardenVideo.showADVideo(OnVideoShowSuccess, null, null);
+        GardenVideo.showADVideo(VideoPurpose.Recharge, OnVideoShowSuccess, null, null);
     }
 
     public void OnVideoShowSuccess() => ModelSkills.instance.startSkill(ModelSkills.recharge, false);

@@ -5,6 +5,7 @@ using Terrace.Engine.Storage;
 using Terrace.Game.Core;
 using Terrace.Game.Skills;
 using Terrace.Game.State.Restore;
+using Terrace.Game.Statistics;
 
 namespace Terrace.Game.State;
 
@@ -24,6 +25,7 @@ public sealed class CtrPersistence : SingleMono<CtrPersistence>
     public const string utcTimeKey = "NewKey_DateTimeUtc";
     public const string notationKey = "NewKey_Notation";
     public const string volumeKey = "NewKey_Volume";
+    public const string statisticsKey = "NewKey_Statistics";
 
     /// <summary>Longest time away that counts: three days.</summary>
     public const long MaxOfflineSeconds = 259200;
@@ -175,6 +177,7 @@ public sealed class CtrPersistence : SingleMono<CtrPersistence>
         SaveLayers();
         SaveConf();
         SaveSkill();
+        SaveStatistics();
     }
 
     public static void SaveUser() => Prefs.SetString(userKey, ModelUser.PersistenceStr);
@@ -182,6 +185,12 @@ public sealed class CtrPersistence : SingleMono<CtrPersistence>
     public static void SaveConf() => Prefs.SetString(confKey, ModelConfs.PersistenceStr);
     public static void SaveNotation() => Prefs.SetString(notationKey, ModelConfs.NotationStr);
     public static void SaveVolume() => Prefs.SetString(volumeKey, ModelConfs.VolumeStr);
+    /// <summary>The statistics record, once it has been read (a start that stalled before it must not wipe it).</summary>
+    public static void SaveStatistics()
+    {
+        if (ModelStatistics.HasInstance && ModelStatistics.instance.inited) Prefs.SetString(statisticsKey, ModelStatistics.instance.PersistenceStr);
+    }
+
     public static void SaveSkill() => Prefs.SetString(skillKey, ModelSkills.instance.SkillStr);
 
     /// <summary>

@@ -3,6 +3,7 @@ using Terrace.Game.Config;
 using Terrace.Game.Core;
 using Terrace.Game.Numbers;
 using Terrace.Game.Skills;
+using Terrace.Game.Statistics;
 
 namespace Terrace.Game.State;
 
@@ -79,6 +80,7 @@ public sealed class ModelLayers : SingleMono<ModelLayers>
     {
         var layer = GetLayerInfo(layerInd);
         if (layer == null) return;
+        ModelStatistics.LayerRaised(layer.current_level);
         layer.UpgradeLevel();
         MgrMsg.LayerLevelUp.Invoke(layerInd);
     }
@@ -134,6 +136,8 @@ public sealed class ModelLayers : SingleMono<ModelLayers>
             sum += (raining ? layer.oneLayerOneTimeProduct : layer.oneLayerPerSecondProduct).num;
         }
         var multiple = ModelSkills.HasInstance ? ModelSkills.instance.Multiple : 1;
-        ModelUser.changeEnergy(new BigInt(sum * (multiple * 4)), true);
+        var amount = new BigInt(sum * (multiple * 4));
+        ModelUser.changeEnergy(amount, true);
+        ModelStatistics.Earned(EnergySource.Plants, amount);
     }
 }

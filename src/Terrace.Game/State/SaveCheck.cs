@@ -2,6 +2,7 @@ using Terrace.Engine.Storage;
 using Terrace.Game.Config;
 using Terrace.Game.Numbers;
 using Terrace.Game.Skills;
+using Terrace.Game.Statistics;
 
 namespace Terrace.Game.State;
 
@@ -23,7 +24,7 @@ public static class SaveCheck
 
     public static readonly IReadOnlyList<string> RecordKeys =
         [CtrPersistence.userKey, CtrPersistence.plantKey, CtrPersistence.skillKey, CtrPersistence.confKey, CtrPersistence.timeKey,
-         CtrPersistence.notationKey];
+         CtrPersistence.notationKey, CtrPersistence.volumeKey, CtrPersistence.statisticsKey];
 
     /// <summary>One problem per damaged record, "key: reason"; empty when every record is sound.</summary>
     /// <param name="configText">Configuration texts by name (for the shipped languages); the loaded configuration when null.</param>
@@ -56,7 +57,9 @@ public static class SaveCheck
                 CtrPersistence.plantKey => CheckLayers(text),
                 CtrPersistence.skillKey => CheckSkills(text),
                 CtrPersistence.confKey => CheckConf(text, configText),
-                CtrPersistence.notationKey => ModelConfs.TryParseNotation(text, out _) ? null : $"\"{Cut(text)}\" is not a notation",
+                CtrPersistence.notationKey => ModelConfs.TryParseNotation(text, out _) ? null : $"\"{Cut(text)}\" is not 0, 1 or 2",
+                CtrPersistence.volumeKey => ModelConfs.TryParseVolume(text, out _, out _) ? null : $"\"{Cut(text)}\" is not two levels from 0 to 100",
+                CtrPersistence.statisticsKey => ModelStatistics.IsValidRecord(text, out var why) ? null : why,
                 _ => null,
             };
         }

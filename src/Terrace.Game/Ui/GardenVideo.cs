@@ -1,3 +1,5 @@
+using Terrace.Game.Statistics;
+
 namespace Terrace.Game.Ui;
 
 /// <summary>How the screens reach rewarded and interstitial videos: the context's video seam.</summary>
@@ -7,6 +9,14 @@ public static class GardenVideo
 
     /// <summary>Shows a video: <paramref name="reward"/> after a completed view, then <paramref name="closed"/>.</summary>
     public static void showADVideo(Action? reward, Action? closed, Action? opening) => GameContext.Current.Video.ShowVideo(reward, closed, opening);
+
+    /// <summary>As the plain call; a completed view is counted for <paramref name="purpose"/> before it pays.</summary>
+    public static void showADVideo(VideoPurpose purpose, Action? reward, Action? closed, Action? opening) =>
+        showADVideo(() =>
+        {
+            ModelStatistics.VideoWatched(purpose);
+            reward?.Invoke();
+        }, closed, opening);
 
     public static void beginRequest() => GameContext.Current.Video.BeginRequest();
 

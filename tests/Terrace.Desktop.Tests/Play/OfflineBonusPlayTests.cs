@@ -62,6 +62,17 @@ public sealed class OfflineBonusPlayTests
         Assert.False(after.IsActive("AdOverlay"));
         Assert.Contains("Sound/collect", dumps.Skip(2).SelectMany(d => d.Sounds()));
 
+        // The statistics of the dump: the hour count credited, the plain bonus as offline energy and a
+        // finished video's extra as video energy.
+        var stats = after.GetProperty("statistics");
+        Assert.Equal((long)Game.Away.TotalSeconds, stats.GetProperty("secondsAwayCredited").GetInt64());
+        var bySource = stats.GetProperty("energyBySource");
+        Assert.Equal(bonus.ToString(CultureInfo.InvariantCulture), bySource.GetProperty("offline").GetString());
+        Assert.Equal((bonus * (factor - 1)).ToString(CultureInfo.InvariantCulture), bySource.GetProperty("videos").GetString());
+        Assert.Equal(factor == 3 ? 1 : 0, stats.GetProperty("videosByPurpose").GetProperty("offline").GetInt32());
+        Assert.Equal(stats.GetProperty("videosByPurpose").GetProperty("offline").GetInt32(), stats.GetProperty("videos").GetInt32());
+        Assert.Equal(0, stats.GetProperty("taps").GetInt32());
+
         // Between the two full saves the garden also kept producing, one whole second's worth a tick.
         var speed = Tables.ProductionPerSecond(Layers);
         var gained = StoredEnergy(after) - StoredEnergy(before);

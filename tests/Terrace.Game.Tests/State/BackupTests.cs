@@ -18,7 +18,7 @@ public sealed class AutomaticBackupTests : IDisposable
             s.SetString(CtrPersistence.confKey, "0,0,en,0,-1");
             // Records of other subsystems travel with the backup whatever their key.
             s.SetString("NewKey_Notation", "1");
-            s.SetString("NewKey_Statistics", "{\"taps\":3}");
+            s.SetString("NewKey_Statistics", "1|1796000000,12.5,0|3,0,0|0|0,3000,0,0,0,0,0|0,0,0,0,0,0,0,0,0,0|0,0,0,0,0,0");
             s.SetInt("Player.Level.Unrelated", 4);
         });
         _boot.Boot();

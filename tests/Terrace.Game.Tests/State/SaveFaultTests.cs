@@ -103,6 +103,10 @@ public sealed class SaveFaultTests : IDisposable
         { CtrPersistence.confKey, "0,0,xx,0,-1" },
         { CtrPersistence.confKey, "on,0,en,0,-1" },
         { CtrPersistence.notationKey, "scientific" },
+        { CtrPersistence.notationKey, "3" },
+        { CtrPersistence.volumeKey, "100,101" },
+        { CtrPersistence.statisticsKey, "1|0,0,0|-4,0,0|0|0,0,0,0,0,0,0|0,0,0,0,0,0,0,0,0,0|0,0,0,0,0,0" },
+        { CtrPersistence.statisticsKey, "1|0,0,0|0,0,0|0|0,0,0,0,0,0," + new string('9', 400) + "|0,0,0,0,0,0,0,0,0,0|0,0,0,0,0,0" },
     };
 
     [Theory]

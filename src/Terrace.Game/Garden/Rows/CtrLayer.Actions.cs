@@ -9,6 +9,7 @@ using Terrace.Game.Garden.Seeds;
 using Terrace.Game.Settings;
 using Terrace.Game.Skills;
 using Terrace.Game.State;
+using Terrace.Game.Statistics;
 using Terrace.Game.Ui;
 
 namespace Terrace.Game.Garden.Rows;
@@ -26,7 +27,10 @@ public sealed partial class CtrLayer
     private void OnElementDown(CtrTween tween)
     {
         if (layerInfo == null || layerInfo.remain_growth_time != 0) return;
-        ModelUser.changeEnergy(layerInfo.oneLayerOneTimeProduct * Multiple, true);
+        var gain = layerInfo.oneLayerOneTimeProduct * Multiple;
+        ModelUser.changeEnergy(gain, true);
+        ModelStatistics.Tapped();
+        ModelStatistics.Earned(EnergySource.Taps, gain);
         MgrSound.instance.PlaySound("Sound/water-drop-9", true, true);
         tween.jump(true);
         MgrEffect.instance.showEffect("click", 0);
@@ -87,7 +91,7 @@ public sealed partial class CtrLayer
     private void Click_Video_Unlock_Button(GameObject go)
     {
         if (window_moving) return;
-        GardenVideo.showADVideo(VideoUnlockRewardEvent, null, null);
+        GardenVideo.showADVideo(VideoPurpose.Unlock, VideoUnlockRewardEvent, null, null);
     }
 
     private void VideoUnlockRewardEvent()

@@ -3,6 +3,7 @@ using Terrace.Engine.Scene;
 using Terrace.Engine.UI;
 using Terrace.Game.Core;
 using Terrace.Game.State;
+using Terrace.Game.Statistics;
 using Terrace.Game.Ui;
 
 namespace Terrace.Game.Garden.Seeds;
@@ -125,7 +126,7 @@ public sealed class CtrSeedBoost : Behaviour
     {
         if (layerInfo == null) return;
         var bound = layerInfo;
-        GardenVideo.showADVideo(() => OnVideoShowSuccess(bound), null, null);
+        GardenVideo.showADVideo(VideoPurpose.Growth, () => OnVideoShowSuccess(bound), null, null);
         MgrMsg.SeedBoost.Invoke(bound.id + 1);
     }
 

@@ -6,6 +6,7 @@ using Terrace.Game.I18n;
 using Terrace.Game.Numbers;
 using Terrace.Game.Settings;
 using Terrace.Game.State;
+using Terrace.Game.Statistics;
 using Terrace.Game.Ui;
 
 namespace Terrace.Game.Garden.Seeds;
@@ -110,7 +111,7 @@ public sealed class SeedPanelScript : BaseUI
     public void Click_ADButton(GameObject go)
     {
         var bound = id;
-        GardenVideo.showADVideo(() => VideoUpgradeRewardEvent(bound), null, null);
+        GardenVideo.showADVideo(VideoPurpose.Seed, () => VideoUpgradeRewardEvent(bound), null, null);
         MgrMsg.PopGetSeedAD.Invoke(id + 1);
     }
 

@@ -5,6 +5,7 @@ using Terrace.Game.I18n;
 using Terrace.Game.Numbers;
 using Terrace.Game.Settings;
 using Terrace.Game.State;
+using Terrace.Game.Statistics;
 using Terrace.Game.Ui;
 
 namespace Terrace.Game.Garden.TopBar;
@@ -78,6 +79,7 @@ public sealed class LevelPopUpScript : BaseUI
         _paying = true;
         MgrSound.instance.PlaySound("Sound/collect", true, false);
         ModelUser.changeEnergy(generalEy, true);
+        ModelStatistics.Earned(EnergySource.LevelUp, generalEy);
         MgrMsg.UserLevelUpAcquireEnergy.Invoke(generalEy);
         ClosePop();
         GardenVideo.Interstitial(false);
@@ -86,12 +88,14 @@ public sealed class LevelPopUpScript : BaseUI
     public void OnRewardVedioButtonClick(GameObject go)
     {
         if (_paying) return;
-        GardenVideo.showADVideo(VideoRewards, VidelClose, null);
+        GardenVideo.showADVideo(VideoPurpose.LevelUp, VideoRewards, VidelClose, null);
     }
 
     public void VideoRewards()
     {
-        ModelUser.changeEnergy(generalEy * Multip, true);
+        var extra = generalEy * Multip;
+        ModelUser.changeEnergy(extra, true);
+        ModelStatistics.Earned(EnergySource.Videos, extra);
         MgrMsg.UserLevelUpAcquireEnergy.Invoke(generalEy * (Multip + 1));
     }
 
@@ -99,7 +103,9 @@ public sealed class LevelPopUpScript : BaseUI
     {
         if (_paying) return;
         _paying = true;
-        ModelUser.changeEnergy(ModelUser.reward, true);
+        var reward = ModelUser.reward;
+        ModelUser.changeEnergy(reward, true);
+        ModelStatistics.Earned(EnergySource.LevelUp, reward);
         MgrSound.instance.PlaySound("Sound/collect", true, false);
         ClosePop();
     }

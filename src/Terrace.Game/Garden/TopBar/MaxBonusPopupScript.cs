@@ -9,6 +9,7 @@ using Terrace.Game.I18n;
 using Terrace.Game.Numbers;
 using Terrace.Game.Settings;
 using Terrace.Game.State;
+using Terrace.Game.Statistics;
 using Terrace.Game.Ui;
 
 namespace Terrace.Game.Garden.TopBar;
@@ -131,7 +132,9 @@ public sealed class MaxBonusPopupScript : Behaviour
     public void Click_EnergyButton(GameObject go)
     {
         if (!Showing || !energy_btn!.Interactable) return;
-        ModelUser.changeEnergy(forty_level_upgrade_cost * BonusFactor, true);
+        var bonus = forty_level_upgrade_cost * BonusFactor;
+        ModelUser.changeEnergy(bonus, true);
+        ModelStatistics.Earned(EnergySource.MaxBonus, bonus);
         DoRewardAnim(false);
         MgrSound.instance.PlaySound("Sound/collect", true, false);
     }
@@ -139,13 +142,18 @@ public sealed class MaxBonusPopupScript : Behaviour
     public void Click_ADButton(GameObject go)
     {
         if (!Showing || !ad_btn!.Interactable) return;
-        GardenVideo.showADVideo(VideoUpgradeRewardEvent, null, null);
+        GardenVideo.showADVideo(VideoPurpose.MaxBonus, VideoUpgradeRewardEvent, null, null);
     }
 
     public void VideoUpgradeRewardEvent()
     {
         if (!Showing || !ad_btn!.Interactable) return;
-        ModelUser.changeEnergy(forty_level_upgrade_cost * VideoBonusFactor, true);
+        // The video pays instead of the plain bonus: the plain share counts as the bonus, the rest as the video's.
+        var paid = forty_level_upgrade_cost * VideoBonusFactor;
+        var plain = forty_level_upgrade_cost * BonusFactor;
+        ModelUser.changeEnergy(paid, true);
+        ModelStatistics.Earned(EnergySource.MaxBonus, paid > plain ? plain : paid);
+        if (paid > plain) ModelStatistics.Earned(EnergySource.Videos, paid - plain);
         DoRewardAnim(true);
         MgrSound.instance.PlaySound("Sound/collect", true, false);
     }
