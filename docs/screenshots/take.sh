@@ -1,7 +1,7 @@
 #!/bin/sh
 # Takes the screenshots of this folder in a 540 x 960 window on a virtual display. Run from the
 # repository root: sh docs/screenshots/take.sh [GROUP...], where a group is one of offline, coinpack,
-# fresh, tutorial, locked, seed, settings and top (all of them when none is given).
+# fresh, tutorial, locked, seed, settings, top, late and statistics (all of them when none is given).
 set -e
 dotnet build src/Terrace.Desktop/Terrace.Desktop.csproj -nologo -v q
 game() {
@@ -46,4 +46,19 @@ wanted settings && early 4,20000,0 --script docs/screenshots/settings.txt
 floors="1,1,0,0,0|1,1,0,0,0|1,1,0,0,0|1,1,0,0,0|1,1,0,0,0|1,1,0,0,0|1,1,0,0,0|1,1,0,0,0|1,1,0,0,0|1,1,0,0,0"
 floors="$floors|1,1,0,0,0|1,1,0,0,0|1,1,0,0,0|1,1,0,0,0|1,1,0,0,0|1,1,0,0,0|1,1,0,0,0|1,1,0,0,0|1,1,0,0,0|0,0,0,0,-1"
 wanted top && early 95,500000000,0 --pref "NewKey_ModelLayers=$floors" --script docs/screenshots/top-floor.txt
+# Late in the game: level 60 with 1e40 energy, twenty floors at level 45, the statistics of forty days
+# of play, numbers written in scientific notation.
+late="1,45,0,0,0|1,45,0,0,0|1,45,0,0,0|1,45,0,0,0|1,45,0,0,0|1,45,0,0,0|1,45,0,0,0|1,45,0,0,0|1,45,0,0,0|1,45,0,0,0"
+late="$late|$late"
+stats="1|1792663200,356412.4,540000|18342,812,20|0"
+stats="$stats|8123456789012345678901234567890123456789012345,61234567890123456789012,4512345678901234567890123456"
+stats="$stats,9876543210987654321098765432109876543,41234567890123456789012345,5123456789012345678901234567890123456"
+stats="$stats,30123456789012345678901234567890123456789012|12,9,4,15,6,2,8,5,3,2|40,38,11,6,9,4"
+wanted late && early 60,10000000000000000000000000000000000000000000,0 --pref "NewKey_ModelLayers=$late" \
+    --pref "NewKey_Notation=1" --pref "NewKey_Statistics=$stats" --script docs/screenshots/late-game.txt
+wanted statistics && early 60,10000000000000000000000000000000000000000000,0 --pref "NewKey_ModelLayers=$late" \
+    --pref "NewKey_Statistics=$stats" --script docs/screenshots/statistics.txt
+wanted statistics && game --now 2026-12-01T10:00:00Z --pref "NewKey_ModelUser=60,10000000000000000000000000000000000000000000,0" \
+    --pref "NewKey_ModelConf=0,0,ru,0,-1" --pref "NewKey_ModelLayers=$late" --pref "NewKey_Statistics=$stats" \
+    --script docs/screenshots/statistics-ru.txt
 exit 0
