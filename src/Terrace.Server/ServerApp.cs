@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Options;
 using Terrace.Server.Dashboard;
 using Terrace.Server.Endpoints;
@@ -93,7 +94,7 @@ internal static class ServerApp
         });
 
         builder.Services.Configure<ServerSettings>(builder.Configuration.GetSection(ServerSettings.SectionName));
-        builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.TryAddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(endpoints);
         builder.Services.AddSingleton(services => new ConnectionGate(Math.Max(1, limits.MaxConnectionsPerAddress), services.GetRequiredService<RefusalLog>()));
         builder.Services.AddSingleton(services => new RefusalLog(
@@ -104,12 +105,13 @@ internal static class ServerApp
         builder.Services.AddSingleton<DeviceToken>();
         builder.Services.AddSingleton(dashboard);
         builder.Services.AddSingleton<StorageQuota>();
-        var store = EventStoreFactory.Create(settings.Database, dataDir);
+        var store = EventStoreFactory.Create(settings.Database, dataDir, Math.Max(0, settings.DotRetentionDays));
         builder.Services.AddSingleton<IEventStore>(_ => store);
         AddRateLimiting(builder.Services, settings.RateLimit);
 
         var app = builder.Build();
         await store.MigrateAsync(CancellationToken.None);
+        await store.ApplyRetentionAsync(app.Services.GetRequiredService<TimeProvider>().GetUtcNow(), CancellationToken.None);
 
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Terrace.Server");
         var key = PublicKeyFingerprint.Of(certificate);

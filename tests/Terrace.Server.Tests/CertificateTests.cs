@@ -36,7 +36,7 @@ public sealed class CertificateTests
             using var response = await restarted.Client.PostAsync("/func", Posts.Json(Posts.Dot("1")));
             Assert.Equal(HttpStatusCode.OK, response.StatusCode);
             Assert.Equal(2, restarted.Count("SELECT COUNT(*) FROM dots"));
-            Assert.Equal(3, restarted.Count("SELECT COUNT(*) FROM schema_migrations"));
+            Assert.Equal(4, restarted.Count("SELECT COUNT(*) FROM schema_migrations"));
         }
     }
 

@@ -17,13 +17,23 @@ public sealed class FuzzTests
     ];
 
     [Fact]
-    public async Task MutatedRequestsToEveryEndpointNeverGetA500()
+    public Task MutatedRequestsToEveryEndpointNeverGetA500() => FuzzAsync(null);
+
+    [PostgresFact]
+    public async Task MutatedRequestsNeverGetA500OnPostgres()
+    {
+        await using var database = await PostgresDatabase.CreateAsync();
+        await FuzzAsync(database.ConnectionString);
+    }
+
+    private static async Task FuzzAsync(string? database)
     {
         using var folder = new TempFolder();
         await using var server = await RunningServer.StartAsync(folder.Path, new Dictionary<string, string?>
         {
             ["Terrace:RateLimit:PermitsPerSecond"] = "1000000",
             ["Terrace:RateLimit:Burst"] = "1000000",
+            ["Terrace:Database"] = database,
         });
         var random = new Random(17);
         var seeds = new (string Path, string ContentType, byte[] Body)[]

@@ -91,4 +91,24 @@ public sealed class QuotaTests
         using var admin = server.AdminClient();
         Assert.Contains("Dots (3 in all)", await admin.GetStringAsync("/"));
     }
+
+    [Fact]
+    public async Task DotsPastTheRetentionAreDeletedAtStartAndTheHourlyCountsKept()
+    {
+        using var folder = new TempFolder();
+        var clock = new SettableClock(new DateTimeOffset(2026, 12, 1, 10, 0, 0, TimeSpan.Zero));
+        await using (var server = await RunningServer.StartAsync(folder.Path, clock: clock))
+        {
+            foreach (var day in new[] { 1, 5, 9, 10 })
+            {
+                clock.Now = new DateTimeOffset(2026, 12, day, 10, 0, 0, TimeSpan.Zero);
+                using var response = await server.Client.PostAsync("/func", Posts.Json(Posts.Dot("d" + day)));
+                Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+            }
+        }
+
+        await using var restarted = await RunningServer.StartAsync(folder.Path, new Dictionary<string, string?> { ["Terrace:DotRetentionDays"] = "3" }, clock);
+        Assert.Equal(["d10", "d9"], restarted.Rows("SELECT event_name FROM dots ORDER BY event_name").Select(r => r[0]));
+        Assert.Equal(4, restarted.Count("SELECT SUM(dots) FROM dot_counts"));
+    }
 }

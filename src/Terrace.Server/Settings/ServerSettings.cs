@@ -34,6 +34,9 @@ internal sealed class ServerSettings
     /// <summary>Refused connections and requests are logged as counts once per this many seconds.</summary>
     public int RefusalLogSeconds { get; set; } = 10;
 
+    /// <summary>Days of dots kept, today included (PostgreSQL drops whole day partitions); 0 keeps every dot.</summary>
+    public int DotRetentionDays { get; set; }
+
     public QuotaSettings Quota { get; set; } = new();
 
     public RateLimitSettings RateLimit { get; set; } = new();

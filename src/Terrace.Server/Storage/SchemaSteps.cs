@@ -58,5 +58,42 @@ internal static class SchemaSteps
             "ALTER TABLE crashes ADD COLUMN times BIGINT NOT NULL DEFAULT 1",
             "CREATE UNIQUE INDEX crashes_day_stack ON crashes (day, stack_hash) WHERE stack_hash <> ''",
         ]),
+        (4, dialect == SqlDialect.Postgres ? PartitionDotsByDay : []),
+    ];
+
+    /// <summary>
+    /// PostgreSQL keeps dots in one partition per UTC day (named dots_d and the day number), so old
+    /// days are dropped whole. The dots already kept are moved into the partitions of their days.
+    /// SQLite has no partitions; its step 4 does nothing.
+    /// </summary>
+    private static readonly string[] PartitionDotsByDay =
+    [
+        "ALTER TABLE dots RENAME TO dots_unpartitioned",
+        "ALTER INDEX dots_received RENAME TO dots_unpartitioned_received",
+        "ALTER INDEX dots_event_received RENAME TO dots_unpartitioned_event_received",
+        "CREATE SEQUENCE dots_id AS BIGINT",
+        """
+        CREATE TABLE dots (
+            id BIGINT NOT NULL DEFAULT nextval('dots_id'),
+            received_at BIGINT NOT NULL,
+            event_name TEXT NOT NULL,
+            client_id TEXT NOT NULL,
+            body TEXT NOT NULL,
+            PRIMARY KEY (received_at, id)) PARTITION BY RANGE (received_at)
+        """,
+        "ALTER SEQUENCE dots_id OWNED BY dots.id",
+        "CREATE INDEX dots_event_received ON dots (event_name, received_at)",
+        """
+        DO $$
+        DECLARE d BIGINT;
+        BEGIN
+            FOR d IN SELECT DISTINCT received_at / 86400000 FROM dots_unpartitioned LOOP
+                EXECUTE format('CREATE TABLE dots_d%s PARTITION OF dots FOR VALUES FROM (%s) TO (%s)', d, d * 86400000, (d + 1) * 86400000);
+            END LOOP;
+        END $$
+        """,
+        "INSERT INTO dots (id, received_at, event_name, client_id, body) SELECT id, received_at, event_name, client_id, body FROM dots_unpartitioned",
+        "SELECT setval('dots_id', COALESCE((SELECT MAX(id) FROM dots_unpartitioned), 0) + 1, false)",
+        "DROP TABLE dots_unpartitioned",
     ];
 }

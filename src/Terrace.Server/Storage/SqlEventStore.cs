@@ -11,15 +11,38 @@ internal abstract partial class SqlEventStore : IEventStore, IAsyncDisposable, I
 {
     private readonly SqlDialect _dialect;
 
-    protected SqlEventStore(SqlDialect dialect)
+    protected SqlEventStore(SqlDialect dialect, int retentionDays = 0)
     {
         _dialect = dialect;
+        RetentionDays = retentionDays;
         _dotWriter = Task.Run(WriteDotsAsync);
     }
 
     private volatile string? _failure;
 
     public SqlDialect Dialect => _dialect;
+
+    /// <summary>Days of dots kept, today included; 0 keeps them all. The hourly counts are kept whatever it says.</summary>
+    protected int RetentionDays { get; }
+
+    /// <summary>Drops the dots of days older than the retention; run at start and when a new day begins.</summary>
+    public async Task ApplyRetentionAsync(DateTimeOffset now, CancellationToken cancellationToken)
+    {
+        if (RetentionDays <= 0)
+        {
+            return;
+        }
+
+        await WriteAsync(async connection =>
+        {
+            await DropOldDotsAsync(connection, now.ToUnixTimeMilliseconds() / CrashRecord.DayMs, cancellationToken);
+            return 0;
+        }, cancellationToken);
+    }
+
+    protected virtual Task DropOldDotsAsync(DbConnection connection, long today, CancellationToken cancellationToken) =>
+        ExecuteAsync(connection, null, "DELETE FROM dots WHERE received_at < @cutoff", cancellationToken,
+            ("@cutoff", (today - RetentionDays + 1) * CrashRecord.DayMs));
 
     /// <summary>Set once the store has found it can no longer keep writes; every write is refused from then on.</summary>
     protected string? Failure => _failure;
@@ -254,7 +277,7 @@ internal abstract partial class SqlEventStore : IEventStore, IAsyncDisposable, I
         return await command.ExecuteScalarAsync(cancellationToken);
     }
 
-    private static async Task<List<T>> ReadAsync<T>(DbConnection connection, DbTransaction? transaction, string sql,
+    protected static async Task<List<T>> ReadAsync<T>(DbConnection connection, DbTransaction? transaction, string sql,
         Func<DbDataReader, T> map, CancellationToken cancellationToken, params (string Name, object Value)[] parameters)
     {
         await using var command = Command(connection, transaction, sql, parameters);

@@ -15,8 +15,10 @@ internal sealed class SqliteEventStore : SqlEventStore
     private FileIdentity? _identity;
     private readonly SemaphoreSlim _writer = new(1, 1);
 
-    public SqliteEventStore(string connectionString)
-        : base(SqlDialect.Sqlite)
+    private long _retainedDay = -1;
+
+    public SqliteEventStore(string connectionString, int retentionDays = 0)
+        : base(SqlDialect.Sqlite, retentionDays)
     {
         var builder = new SqliteConnectionStringBuilder(connectionString)
         {
@@ -28,12 +30,22 @@ internal sealed class SqliteEventStore : SqlEventStore
         _path = builder.DataSource is { Length: > 0 } source && source != ":memory:" ? Path.GetFullPath(source) : null;
     }
 
-    public static SqliteEventStore InFolder(string dataDir)
+    protected override async Task PrepareDotBatchAsync(DbConnection connection, IReadOnlyCollection<DotRecord> dots, CancellationToken cancellationToken)
+    {
+        var today = dots.Max(d => d.ReceivedAt.ToUnixTimeMilliseconds()) / CrashRecord.DayMs;
+        if (RetentionDays > 0 && today > _retainedDay)
+        {
+            await DropOldDotsAsync(connection, today, cancellationToken);
+            _retainedDay = today;
+        }
+    }
+
+    public static SqliteEventStore InFolder(string dataDir, int retentionDays = 0)
     {
         var path = Path.Combine(dataDir, "terrace.db");
         // Made here so it is the owner's only from the start; SQLite gives its journal files the same mode.
         PrivateFile.Touch(path);
-        return new SqliteEventStore(new SqliteConnectionStringBuilder { DataSource = path }.ToString());
+        return new SqliteEventStore(new SqliteConnectionStringBuilder { DataSource = path }.ToString(), retentionDays);
     }
 
     protected override DbConnection CreateConnection() => new SqliteConnection(_connectionString);

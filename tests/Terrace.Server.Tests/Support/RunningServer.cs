@@ -58,7 +58,7 @@ public sealed partial class RunningServer : IAsyncDisposable
 
     public string DatabasePath => Path.Combine(DataDir, "terrace.db");
 
-    public static async Task<RunningServer> StartAsync(string dataDir, IDictionary<string, string?>? settings = null)
+    public static async Task<RunningServer> StartAsync(string dataDir, IDictionary<string, string?>? settings = null, TimeProvider? clock = null)
     {
         var logs = new CapturedLogs();
         var app = await ServerApp.CreateAsync(
@@ -74,6 +74,10 @@ public sealed partial class RunningServer : IAsyncDisposable
                 builder.Logging.ClearProviders();
                 builder.Logging.SetMinimumLevel(LogLevel.Debug);
                 builder.Logging.AddProvider(logs);
+                if (clock is not null)
+                {
+                    builder.Services.AddSingleton(clock);
+                }
             });
         await app.StartAsync();
         var endpoints = app.Services.GetRequiredService<ServerEndpoints>();
