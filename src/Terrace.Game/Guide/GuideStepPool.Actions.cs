@@ -35,6 +35,7 @@ public static partial class GuideStepPool
         {
             guideFinger?.SetActive(false);
             tapAnywhere?.SetActive(true);
+            PlaceHint(info);
         }
 
         SetMaskColor(MaskColor);
@@ -207,6 +208,57 @@ public static partial class GuideStepPool
         var dx = Shift(min.X - margin, max.X + margin, canvas.X);
         var dy = Shift(min.Y - margin, max.Y + margin, canvas.Y);
         if (dx != 0f || dy != 0f) finger.AnchoredPosition += new Vector2(dx, -dy);
+    }
+
+    private static Vector2? _hintHome;
+
+    /// <summary>
+    /// The tap hint sits at its place near the bottom unless a lifted element's panel reaches there;
+    /// then it goes just above that panel, so it is never drawn over what the step explains.
+    /// </summary>
+    private static void PlaceHint(CommonGuideInfo info)
+    {
+        if (tapAnywhere == null) return;
+        var hint = tapAnywhere.Transform;
+        _hintHome ??= hint.AnchoredPosition;
+        hint.AnchoredPosition = _hintHome.Value;
+        tapAnywhere.World.RefreshUi();
+        if (!Span(hint, out var hintTop, out var hintBottom)) return;
+        var limit = float.MaxValue;
+        foreach (var path in info.guideObjsPath)
+        {
+            if (string.IsNullOrEmpty(path) || path == maskPath || FindElement(path) is not { } element) continue;
+            var panel = PanelOf(element.Transform);
+            if (!Span(panel, out var top, out var bottom) || bottom <= hintTop) continue;
+            limit = MathF.Min(limit, top - Garden.Panels.PanelOverhang.Above(panel));
+        }
+        const float margin = 20f;
+        if (limit < hintBottom + margin && limit != float.MaxValue)
+            hint.AnchoredPosition += new Vector2(0, hintBottom + margin - limit);
+    }
+
+    /// <summary>The element's outermost object on its canvas: the panel it belongs to.</summary>
+    private static Transform PanelOf(Transform element)
+    {
+        var t = element;
+        while (t.Parent is { } parent && parent.GameObject.GetComponent<Canvas>() == null) t = parent;
+        return t;
+    }
+
+    /// <summary>The canvas rows a rect covers (y down).</summary>
+    private static bool Span(Transform rect, out float top, out float bottom)
+    {
+        top = float.MaxValue;
+        bottom = float.MinValue;
+        var size = rect.Size;
+        foreach (var (u, v) in Corners)
+        {
+            var local = new Vector2((u - rect.Pivot.X) * size.X, (v - rect.Pivot.Y) * size.Y);
+            if (!RectUtil.LocalPointToScreenPoint(rect, local, out var p)) return false;
+            top = MathF.Min(top, p.Y);
+            bottom = MathF.Max(bottom, p.Y);
+        }
+        return true;
     }
 
     private static readonly (float, float)[] Corners = [(0f, 0f), (1f, 0f), (0f, 1f), (1f, 1f)];

@@ -81,6 +81,7 @@ public static partial class GuideStepPool
     static GuideStepPool() => GameReset.Register(() =>
     {
         root = guideFinger = mask = tapAnywhere = adapter = null;
+        _hintHome = null;
         dialogText = null;
         textCanvas = null;
         textCanvasSortOrder = 0;

@@ -92,6 +92,27 @@ public class ManagerTests
     }
 
     [Fact]
+    public void QuickTapsStackTheirGainTextsALineApartInsteadOfOnTopOfEachOther()
+    {
+        using var g = new GardenWorld();
+        var element = g.Row(0).Transform.Find("ElementsPanel/Element")!.GameObject;
+        var pool = MgrUpText.instance.pool!;
+        foreach (var t in pool.list) t.GameObject.SetActive(false);
+        for (var i = 0; i < 3; i++)
+        {
+            MgrUpText.instance.showText("+1.0" + i, element);
+            g.Host.Step(2);
+        }
+        var ys = pool.list.Where(t => t.GameObject.ActiveSelf).Select(t => t.Transform.LocalPosition.Y).Order().ToArray();
+        Assert.Equal(3, ys.Length);
+        for (var i = 1; i < ys.Length; i++)
+            Assert.True(ys[i] - ys[i - 1] >= MgrUpText.LineGap - 0.5f, $"texts {ys[i - 1]:0.0} and {ys[i]:0.0} overlap");
+        // All still rise together and end as before.
+        g.Host.StepSeconds(1.5);
+        Assert.All(pool.list, t => Assert.False(t.GameObject.ActiveSelf));
+    }
+
+    [Fact]
     public void TheBoostRepaintsFlyingBallsAndEndsBack()
     {
         using var g = new GardenWorld();

@@ -62,9 +62,23 @@ public sealed class TutorialLayerTests
         Check();
         g.Tap(Row0 + "/LevelButton");
         Check();
+        g.Tap("UIRoot/SlideUpCanvas/UpgradeInfoPanel(Clone)/ConfirmUpgradeButton");
+        Assert.Equal(209, g.StepOrder);
+        Check();
+        // The hint after the upgrade is not drawn over the panel it explains.
+        g.World.RefreshUi();
+        var hint = Bounds(g.Obj(Hint).Transform);
+        var panel = Bounds(g.Obj("UIRoot/SlideUpCanvas/UpgradeInfoPanel(Clone)").Transform);
+        Assert.True(hint.Bottom <= panel.Top, $"the tap hint reaches {hint.Bottom:0}, the upgrade panel starts at {panel.Top:0}");
         Assert.Contains(202, seen);
         Assert.Contains(205, seen);
         Assert.Empty(g.Problems);
+    }
+
+    private static (float Top, float Bottom) Bounds(Terrace.Engine.Scene.Transform rect)
+    {
+        var ys = Corners(rect).Select(c => c.Y).ToArray();
+        return (ys.Min(), ys.Max());
     }
 
     private static IEnumerable<Vector2> Corners(Terrace.Engine.Scene.Transform rect)

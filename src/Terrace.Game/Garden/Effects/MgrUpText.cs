@@ -12,7 +12,13 @@ public sealed class MgrUpText : SingleMono<MgrUpText>
 {
     public static readonly Vector3 Offset = new(120f, 151.2f, 0f);
 
+    /// <summary>Least height between two gain texts of one element, so quick taps give lines, not a blur ("+1:07").</summary>
+    public const float LineGap = 56f;
+
     public EffectPool<Text>? pool;
+
+    // The texts still rising, newest last, with the element each rose from.
+    private readonly List<(GainTextMotion Motion, GameObject Source)> _rising = new();
 
     public override void Init(Action? initComplete)
     {
@@ -37,6 +43,24 @@ public sealed class MgrUpText : SingleMono<MgrUpText>
         text.Color = Color.White;
         t.Position = go.Transform.Position;
         t.LocalPosition += Offset;
-        text.GetComponent<GainTextMotion>()!.Play();
+        var motion = text.GetComponent<GainTextMotion>()!;
+        motion.Play();
+        KeepApart(motion, go);
+    }
+
+    /// <summary>Pushes the older texts of the same element up until each is a line above the next newer one.</summary>
+    private void KeepApart(GainTextMotion newest, GameObject source)
+    {
+        _rising.RemoveAll(r => !r.Motion.Running || r.Motion == newest);
+        var below = newest.Transform.LocalPosition.Y;
+        for (var i = _rising.Count - 1; i >= 0; i--)
+        {
+            var (motion, from) = _rising[i];
+            if (from != source) continue;
+            var y = motion.Transform.LocalPosition.Y;
+            if (y < below + LineGap) motion.Raise(below + LineGap - y);
+            below = motion.Transform.LocalPosition.Y;
+        }
+        _rising.Add((newest, source));
     }
 }

@@ -32,6 +32,14 @@ public abstract class PooledMotion : Behaviour
         Apply(_t, _ts);
     }
 
+    /// <summary>Raises the whole path by <paramref name="dy"/> (local units), keeping the time it has run.</summary>
+    public void Raise(float dy)
+    {
+        if (!_running) return;
+        Origin += new Vector3(0, dy, 0);
+        Apply(_t, _ts);
+    }
+
     /// <summary>Reads what the motion starts from, before its first pose.</summary>
     protected virtual void OnPlay() { }
 
