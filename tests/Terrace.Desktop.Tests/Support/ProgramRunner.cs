@@ -30,14 +30,32 @@ public static class ProgramRunner
         }
         foreach (var a in args) info.ArgumentList.Add(a);
         using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        started?.Invoke(process);
-        if (!process.WaitForExit(timeout))
+        try
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the program did not end within {timeout}: {stderr.Result}");
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            var stderr = process.StandardError.ReadToEndAsync();
+            started?.Invoke(process);
+            if (!process.WaitForExit(timeout)) throw new TimeoutException($"the program did not end within {timeout}");
+            return (process.ExitCode, stdout.Result, stderr.Result);
         }
-        return (process.ExitCode, stdout.Result, stderr.Result);
+        finally
+        {
+            // Whatever went wrong (a time-out, a failing callback), the program does not outlive the test.
+            Stop(process);
+        }
+    }
+
+    private static void Stop(Process process)
+    {
+        try
+        {
+            if (process.HasExited) return;
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+        catch (InvalidOperationException)
+        {
+            // It ended between the check and the kill.
+        }
     }
 }

@@ -119,7 +119,7 @@ public sealed class BootWiringTests(RealServer server)
     [Fact]
     public void AnUnansweredAdConfigurationRequestIsTriedAgainAtTheNextStart()
     {
-        using var world = new ServicesWorld($"https://127.0.0.1:{LocalListener.FreePort()}", $"https://127.0.0.1:{LocalListener.FreePort()}");
+        using var world = new ServicesWorld($"https://127.0.0.1:{LocalListener.RefusedPort()}", $"https://127.0.0.1:{LocalListener.RefusedPort()}");
         var answers = 0;
         GameContext.Current.AdConfigAnswer = (_, _) => answers++;
         Assert.True(AdConfigRequest.SendIfDue());

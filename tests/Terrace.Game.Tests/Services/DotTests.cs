@@ -14,7 +14,7 @@ public sealed class DotTests(RealServer server)
         + "\"deviceName\":\"box\",\"gMemory\":0,\"memory\":8192,\"bundleId\":\"0f8fad5b-d9cb-469f-a165-70867728950e\","
         + "\"screen\":\"1080*1920\"";
 
-    private static string Unreachable() => $"https://127.0.0.1:{LocalListener.FreePort()}";
+    private static string Unreachable() => $"https://127.0.0.1:{LocalListener.RefusedPort()}";
 
     private static void UseZonePlus8(ServicesWorld world)
     {

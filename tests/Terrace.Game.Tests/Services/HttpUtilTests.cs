@@ -43,7 +43,7 @@ public sealed class HttpUtilTests(RealServer server)
     {
         using var world = World();
         var calls = new Calls();
-        var urls = new List<string> { $"https://127.0.0.1:{LocalListener.FreePort()}/func", $"https://127.0.0.1:{LocalListener.FreePort()}/func" };
+        var urls = new List<string> { $"https://127.0.0.1:{LocalListener.RefusedPort()}/func", $"https://127.0.0.1:{LocalListener.RefusedPort()}/func" };
 
         HttpUtil.Instance.postData(urls, Dot, calls.OnSuccess, calls.OnFail);
         Assert.True(world.StepUntil(() => calls.Fail.Count > 0), "the request never reported its failure");

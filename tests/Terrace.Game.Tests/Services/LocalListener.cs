@@ -49,14 +49,18 @@ public sealed class LocalListener : IDisposable
     public sealed record Received(string Method, string Path, string? ContentType, byte[] Body,
         IReadOnlyDictionary<string, string> Headers);
 
-    /// <summary>A loopback port nothing listens on (so a request to it is refused).</summary>
-    public static int FreePort()
+    private static readonly List<Socket> HeldPorts = new();
+
+    /// <summary>
+    /// A loopback port taken by binding port 0 and held for the rest of the run without listening, so a
+    /// request to it is refused and no other program can start listening there meanwhile.
+    /// </summary>
+    public static int RefusedPort()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        lock (HeldPorts) HeldPorts.Add(socket);
+        return ((IPEndPoint)socket.LocalEndPoint!).Port;
     }
 
     private async Task Serve()
