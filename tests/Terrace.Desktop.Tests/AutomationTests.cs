@@ -78,6 +78,8 @@ public sealed class AutomationTests : IDisposable
     [InlineData("key Hyper\n", "line 1: key: unknown key 'Hyper'")]
     [InlineData("drag Demo/Scroll 0\n", "line 1: usage: drag PATH DX DY")]
     [InlineData("tap Demo/Popup\n", "line 1: 'Demo/Popup' is inactive")]
+    [InlineData("frames 1\npause\ntap Demo/Button\n", "line 3: the game is paused (in the background): resume it first")]
+    [InlineData("pause\nkey Escape\n", "line 2: the game is paused (in the background): resume it first")]
     public void AFailingCommandNamesItsLineAndReasonAndFailsTheRun(string script, string expected)
     {
         var (code, _, stderr) = Run(script);

@@ -110,6 +110,7 @@ public sealed class ScriptRunner
             r.Drag(r.Target(a[0]), new Vector2((float)r.Number(a[1], true), (float)r.Number(a[2], true)))),
         ["key"] = new(1, 1, "key NAME", static (r, a) =>
         {
+            r.RequireRunning();
             r._host.Session.World.Input.KeyPress(KeyByName(a[0]));
             r.Frames(1);
         }),
@@ -200,8 +201,15 @@ public sealed class ScriptRunner
     private Vector2 _pressCenter;
 
     /// <summary>A press and release at a window pixel, mapped into the canvas the way the mouse's positions are.</summary>
+    // A paused game is in the background, where no touch reaches it; queued input would land after resume.
+    private void RequireRunning()
+    {
+        if (_host.Session.World.IsPaused) throw Fail("the game is paused (in the background): resume it first");
+    }
+
     private void Click(Vector2 windowPixel)
     {
+        RequireRunning();
         var input = _host.Session.World.Input;
         var at = _host.Session.Viewport.FromWindow(windowPixel);
         input.PointerMove(PointerId, at);
@@ -213,6 +221,7 @@ public sealed class ScriptRunner
     /// <summary>Queues a pointer event at the object's centre plus an offset (canvas units, y down).</summary>
     private void Pointer(GameObject go, PointerEventKind kind, Vector2 offset, bool fromPress = false)
     {
+        RequireRunning();
         var world = _host.Session.World;
         Vector2 center;
         if (fromPress) center = _pressCenter;
