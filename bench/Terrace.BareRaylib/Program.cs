@@ -11,7 +11,8 @@ namespace Terrace.BareRaylib;
 /// boxes as textured quads from one picture and the same texts in the game's font, with nothing else.
 /// SCENE is a count (64-pixel quads in a grid) or a file the game writes under TERRACE_BENCH_QUADS:
 /// "Q x y width height" for a quad, "T x y size text" for a text. It reports the same figures as the
-/// game does under TERRACE_BENCH=1.
+/// game does under TERRACE_BENCH=1, and samples its resident memory as the game does under
+/// TERRACE_BENCH_SAMPLE_SECONDS.
 /// Usage: Terrace.BareRaylib PICTURE.png FONT.ttf SCENE FRAMES
 /// </summary>
 public static class Program
@@ -52,6 +53,9 @@ public static class Program
         var source = new Rectangle(0, 0, texture.Width, texture.Height);
         TimeSpan processCpu = default, threadCpu = default;
         var wall = new Stopwatch();
+        var since = Stopwatch.StartNew();
+        var sampleSeconds = double.TryParse(Environment.GetEnvironmentVariable("TERRACE_BENCH_SAMPLE_SECONDS"), CultureInfo.InvariantCulture, out var s) && s > 0 ? s : 0;
+        double nextSample = 0;
         double longest = 0;
         for (var frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
         {
@@ -60,6 +64,11 @@ public static class Program
             foreach (var r in rects) Raylib.DrawTexturePro(texture, source, r, Vector2.Zero, 0f, Color.White);
             foreach (var t in texts) Raylib.DrawTextEx(font, t.Text, t.At, t.Size, 0f, Color.White);
             Raylib.EndDrawing();
+            if (sampleSeconds > 0 && since.Elapsed.TotalSeconds >= nextSample)
+            {
+                Console.Error.WriteLine(FormattableString.Invariant($"sample {since.Elapsed.TotalSeconds:0} {Environment.WorkingSet / 1048576.0:0.0}"));
+                nextSample += sampleSeconds;
+            }
             if (frame == 0)
             {
                 var process = Process.GetCurrentProcess();

@@ -24,7 +24,7 @@ public sealed class GameSession : IDisposable
     private readonly RaylibAudioBackend? _speakers;
     private readonly IFontMetrics? _fontMetrics;
     private IClipboard _clipboard = new MemoryClipboard();
-    private int _soundMark;
+    private long _soundMark;
     private bool _quitSent;
     private bool _disposed;
 

@@ -8,10 +8,16 @@ namespace Terrace.Desktop.Window;
 /// form as the bare Raylib yardstick in bench/: the time from process start to the first presented
 /// frame, the longest frame after it, and, over the frames after the script (or after the first frame
 /// without one), CPU time per frame of the whole process and of the window's thread, managed bytes
-/// allocated per frame on that thread, and the resident memory at the end.
+/// allocated per frame on that thread, and the resident memory at the end. With
+/// TERRACE_BENCH_SAMPLE_SECONDS=N it also prints "sample SECONDS RSS_MB MANAGED_MB" every N seconds
+/// of wall time (the managed heap as the last collection left it), for the soak in bench/.
 /// </summary>
 internal sealed class BenchReport(TextWriter output)
 {
+    private readonly Stopwatch _since = Stopwatch.StartNew();
+    private readonly double _sampleSeconds = double.TryParse(Environment.GetEnvironmentVariable("TERRACE_BENCH_SAMPLE_SECONDS"),
+        System.Globalization.CultureInfo.InvariantCulture, out var s) && s > 0 ? s : double.PositiveInfinity;
+    private double _nextSample;
     private readonly Stopwatch _wall = new();
     private TimeSpan _processCpu;
     private TimeSpan _threadCpu;
@@ -26,6 +32,13 @@ internal sealed class BenchReport(TextWriter output)
 
     public void FramePresented(DrawList list)
     {
+        if (!double.IsInfinity(_sampleSeconds) && _since.Elapsed.TotalSeconds >= _nextSample)
+        {
+            var heap = GC.GetGCMemoryInfo().HeapSizeBytes;
+            output.WriteLine(FormattableString.Invariant($"sample {_since.Elapsed.TotalSeconds:0} {Environment.WorkingSet / 1048576.0:0.0} {heap / 1048576.0:0.0}"));
+            output.Flush();
+            _nextSample += _sampleSeconds;
+        }
         if (_frames++ == 0)
         {
             output.WriteLine($"first-frame-ms {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0.0}");
