@@ -1,10 +1,17 @@
 using System.Numerics;
+using Terrace.Engine.Storage;
+using Terrace.Game.Config;
+using Terrace.Game.State;
+using Terrace.Game.State.Transfer;
 using Terrace.Game.Statistics;
 
 namespace Terrace.Game.Tests.Statistics;
 
-public sealed class StatisticsRecordTests
+[Collection(Terrace.Game.Tests.Config.ConfigTablesCollection.Name)]
+public sealed class StatisticsRecordTests : IDisposable
 {
+    public void Dispose() => ConfLevels.Reset();
+
     private const string Good = "1|1796000000,125.5,3600|12,1,0|2000|7360,12000,5000,198000,0,0,20000|0,0,0,1,0,0,0,0,0,0|0,1,0,0,0,0";
 
     [Fact]
@@ -49,6 +56,26 @@ public sealed class StatisticsRecordTests
     {
         Assert.Equal(valid, ModelStatistics.IsValidRecord(text, out var problem));
         Assert.Equal(valid, problem.Length == 0);
+    }
+
+    [Fact]
+    public void AnImportCarriesTheStatisticsAndRefusesADamagedRecord()
+    {
+        ConfLevels.Init("""{ "levels": [ { "exp": "10000", "reward": "5000" } ] }""");
+        static string Code(string statistics) => SaveCode.Encode(
+        [
+            new PreferenceEntry(CtrPersistence.userKey, PreferenceKind.String, "1,0,0"),
+            new PreferenceEntry(CtrPersistence.statisticsKey, PreferenceKind.String, statistics),
+            new PreferenceEntry(CtrPersistence.notationKey, PreferenceKind.String, "2"),
+            new PreferenceEntry(CtrPersistence.volumeKey, PreferenceKind.String, "40,70"),
+        ], new DateTimeOffset(2026, 12, 1, 10, 0, 0, TimeSpan.Zero));
+
+        var records = SaveTransfer.Check(Code(Good), _ => "", out var problem);
+        Assert.True(records != null, problem);
+        Assert.Contains(records, r => r.Key == CtrPersistence.statisticsKey && (string)r.Value == Good);
+
+        Assert.Null(SaveTransfer.Check(Code(Good.Replace("|12,1,0|", "|12,-1,0|")), _ => "", out problem));
+        Assert.Contains(CtrPersistence.statisticsKey, problem);
     }
 
     [Theory]
