@@ -45,4 +45,22 @@ public sealed class OutputTests(PacingRuns runs) : IClassFixture<PacingRuns>
         }
         finally { File.Delete(path); }
     }
+
+    [Fact]
+    public void ThePlotsAreDrawn()
+    {
+        // Also the check that the plotting library's native drawing code loads on this machine.
+        var folder = Directory.CreateTempSubdirectory("terrace-plots-").FullName;
+        try
+        {
+            Plots.Write(folder, [runs.Active, runs.Casual, runs.Video, runs.Idle]);
+            foreach (var name in Plots.Files)
+            {
+                var bytes = File.ReadAllBytes(Path.Combine(folder, name));
+                Assert.True(bytes.Length > 10_000, $"{name} is {bytes.Length} bytes");
+                Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
+            }
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
 }
