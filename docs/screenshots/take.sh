@@ -1,7 +1,8 @@
 #!/bin/sh
 # Takes the screenshots of this folder in a 540 x 960 window on a virtual display. Run from the
 # repository root: sh docs/screenshots/take.sh [GROUP...], where a group is one of offline, coinpack,
-# fresh, tutorial, locked, seed, settings, top, late and statistics (all of them when none is given).
+# fresh, tutorial, locked, seed, settings, top, late, statistics, save and restore (all of them when none
+# is given).
 set -e
 dotnet build src/Terrace.Desktop/Terrace.Desktop.csproj -nologo -v q
 game() {
@@ -61,4 +62,31 @@ wanted statistics && early 60,10000000000000000000000000000000000000000000,0 --p
 wanted statistics && game --now 2026-12-01T10:00:00Z --pref "NewKey_ModelUser=60,10000000000000000000000000000000000000000000,0" \
     --pref "NewKey_ModelConf=0,0,ru,0,-1" --pref "NewKey_ModelLayers=$late" --pref "NewKey_Statistics=$stats" \
     --script docs/screenshots/statistics-ru.txt
+# The save screens show the data folder's path: they run as a player whose home is /home/player.
+[ -e /home/player ] || made_home=1
+player() {
+    mkdir -p /home/player
+    HOME=/home/player XDG_DATA_HOME= "$@"
+    rm -rf /home/player/.local/share/terrace
+}
+desktop=src/Terrace.Desktop/bin/Debug/net10.0/Terrace.Desktop.dll
+if wanted save; then
+    player xvfb-run -a -s "-screen 0 1920x1080x24" dotnet $desktop --now 2026-12-01T10:00:00Z \
+        --pref "NewKey_ModelUser=4,20000,0" --pref "NewKey_ModelConf=0,0,en,0,-1" --script docs/screenshots/save.txt
+fi
+if wanted restore; then
+    # A level 12 game quits once headless (its quit save takes a backup), then its player record is
+    # damaged: the restore screen offers that backup.
+    mkdir -p /home/player
+    HOME=/home/player XDG_DATA_HOME= dotnet $desktop --headless --frames 300 --now 2026-12-20T08:00:00Z \
+        --pref "NewKey_ModelUser=12,4567000000,1000" --pref "NewKey_ModelConf=0,0,en,0,-1" \
+        --pref "NewKey_ModelLayers=1,5,0,0,0|1,3,0,0,0|0,0,0,0,-1|-1,0,0,0,-1|-1,0,0,0,-1"
+    player xvfb-run -a -s "-screen 0 1920x1080x24" dotnet $desktop --now 2026-12-20T09:30:00Z \
+        --pref "NewKey_ModelUser=12,junk,0" --script docs/screenshots/restore.txt
+    # A save file of random bytes: moved aside, nothing to restore from.
+    mkdir -p /home/player/.local/share/terrace
+    head -c 8192 /dev/urandom > /home/player/.local/share/terrace/prefs.db
+    player xvfb-run -a -s "-screen 0 1920x1080x24" dotnet $desktop --script docs/screenshots/restore-none.txt
+fi
+[ "$made_home" = 1 ] && rm -rf /home/player
 exit 0

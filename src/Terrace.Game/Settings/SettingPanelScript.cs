@@ -35,6 +35,7 @@ public sealed class SettingPanelScript : BaseUI
     public const string NotationNamePath = "Setting/SettingItems/NotationSetting/Image/Name";
     public const string ExportButtonPath = "Setting/SettingItems/SaveSetting/Image/ExportButton";
     public const string ImportButtonPath = "Setting/SettingItems/SaveSetting/Image/ImportButton";
+    public const string TransferMessagePath = "Setting/SettingItems/SaveSetting/Image/Message";
 
     /// <summary>The notation buttons, in the order of <see cref="NumberNotation"/>.</summary>
     public static readonly string[] NotationButtonPaths =
@@ -78,7 +79,13 @@ public sealed class SettingPanelScript : BaseUI
             }
             InitUI();
         }
-        if (visable) ShowVolumes();
+        if (visable)
+        {
+            ShowVolumes();
+            // A message is about the last button pressed, not about an earlier visit.
+            TransferMessage = null;
+            UiFind.Get<Text>(panel.Transform, TransferMessagePath).Content = "";
+        }
         base.UpdateUI();
     }
 
@@ -157,10 +164,11 @@ public sealed class SettingPanelScript : BaseUI
         if (GameSaveTransfer.ImportFromClipboard() is { } refusal) Tell(refusal);
     }
 
+    /// <summary>Said in the popup itself: toasts are drawn under the popups.</summary>
     private void Tell(string message)
     {
         TransferMessage = message;
-        if (ToastMgr.HasInstance) ToastMgr.instance.ShowMaxlevtoast(message);
+        if (panel != null) UiFind.Get<Text>(panel.Transform, TransferMessagePath).Content = message;
     }
 
     public void OnStatisticsClick(GameObject obj) => MgrUI.instance.showPop<StatisticsPanel>(true, null);
