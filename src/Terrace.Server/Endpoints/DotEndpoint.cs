@@ -34,8 +34,8 @@ internal static class DotEndpoint
             var clientId = RequestBody.Clip(RequestBody.StringMember(root, "clientId"), 128);
             var device = RequestBody.StringMember(root, "bundleId");
             quota.Use(device is null ? null : hasher.Hash(device), context.Connection.RemoteIpAddress, raw.Length, crash: false);
-            var id = await store.AddDotAsync(new DotRecord(clock.GetUtcNow(), eventName, clientId, Encoding.UTF8.GetString(DeviceFields.Hash(raw, hasher))), cancel);
-            logger.LogDebug("Dot {DotId} stored: event {EventName}, {Bytes} bytes", id, eventName, raw.Length);
+            await store.AddDotAsync(new DotRecord(clock.GetUtcNow(), eventName, clientId, Encoding.UTF8.GetString(DeviceFields.Hash(raw, hasher))), cancel);
+            logger.LogDebug("Dot stored: event {EventName}, {Bytes} bytes", eventName, raw.Length);
             return Results.Json(new { ok = true });
         }
     }

@@ -8,7 +8,8 @@ internal interface IEventStore
     /// <summary>Whether writes can be kept: null when they can, else why not.</summary>
     Task<string?> CheckAsync(CancellationToken cancellationToken);
 
-    Task<long> AddDotAsync(DotRecord dot, CancellationToken cancellationToken);
+    /// <summary>Completes once the dot is durably stored.</summary>
+    Task AddDotAsync(DotRecord dot, CancellationToken cancellationToken);
 
     /// <summary>
     /// Registers a new device, or updates a known one when <paramref name="provenUserId"/> (from its

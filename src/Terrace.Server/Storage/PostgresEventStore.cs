@@ -54,6 +54,19 @@ internal sealed class PostgresEventStore : SqlEventStore
         }
     }
 
+    /// <summary>The whole batch in one statement, as arrays, so a batch costs one round trip.</summary>
+    protected override async Task InsertDotsAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<DotRecord> dots)
+    {
+        await using var command = new NpgsqlCommand(
+            "INSERT INTO dots (received_at, event_name, client_id, body) SELECT * FROM unnest(@t, @e, @c, @b)",
+            (NpgsqlConnection)connection, (NpgsqlTransaction)transaction);
+        command.Parameters.AddWithValue("@t", dots.Select(d => d.ReceivedAt.ToUnixTimeMilliseconds()).ToArray());
+        command.Parameters.AddWithValue("@e", dots.Select(d => d.EventName).ToArray());
+        command.Parameters.AddWithValue("@c", dots.Select(d => d.ClientId).ToArray());
+        command.Parameters.AddWithValue("@b", dots.Select(d => d.Body).ToArray());
+        await command.ExecuteNonQueryAsync();
+    }
+
     protected override async Task DropOldDotsAsync(DbConnection connection, long today, CancellationToken cancellationToken)
     {
         if (RetentionDays <= 0)

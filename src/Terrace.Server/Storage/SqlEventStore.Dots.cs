@@ -18,9 +18,9 @@ internal abstract partial class SqlEventStore
     private readonly Channel<PendingDot> _dots = Channel.CreateUnbounded<PendingDot>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Task _dotWriter;
 
-    public Task<long> AddDotAsync(DotRecord dot, CancellationToken cancellationToken)
+    public Task AddDotAsync(DotRecord dot, CancellationToken cancellationToken)
     {
-        var pending = new PendingDot(dot, new TaskCompletionSource<long>(TaskCreationOptions.RunContinuationsAsynchronously));
+        var pending = new PendingDot(dot, new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
         if (!_dots.Writer.TryWrite(pending))
         {
             throw new ObjectDisposedException(GetType().Name);
@@ -47,10 +47,10 @@ internal abstract partial class SqlEventStore
 
             try
             {
-                var ids = await WriteAsync(connection => InsertBatchAsync(connection, batch), CancellationToken.None);
-                for (var i = 0; i < batch.Count; i++)
+                await WriteAsync(connection => InsertBatchAsync(connection, batch), CancellationToken.None);
+                foreach (var pending in batch)
                 {
-                    batch[i].Done.TrySetResult(ids[i]);
+                    pending.Done.TrySetResult();
                 }
             }
             catch (Exception ex)
@@ -64,16 +64,15 @@ internal abstract partial class SqlEventStore
         }
     }
 
-    private async Task<long[]> InsertBatchAsync(DbConnection connection, List<PendingDot> batch)
+    private async Task<int> InsertBatchAsync(DbConnection connection, List<PendingDot> batch)
     {
-        await PrepareDotBatchAsync(connection, batch.Select(p => p.Dot).ToList(), CancellationToken.None);
+        var dots = batch.Select(p => p.Dot).ToList();
+        await PrepareDotBatchAsync(connection, dots, CancellationToken.None);
         await using var transaction = await connection.BeginTransactionAsync();
-        var written = new long[batch.Count];
+        await InsertDotsAsync(connection, transaction, dots);
         var perHour = new Dictionary<(long Hour, string Event), long>();
-        for (var i = 0; i < batch.Count; i++)
+        foreach (var dot in dots)
         {
-            var dot = batch[i].Dot;
-            written[i] = await InsertDotAsync(connection, transaction, dot, CancellationToken.None);
             var key = (dot.ReceivedAt.ToUnixTimeMilliseconds() / HourMs, dot.EventName);
             perHour[key] = perHour.GetValueOrDefault(key) + 1;
         }
@@ -90,14 +89,31 @@ internal abstract partial class SqlEventStore
         }
 
         await transaction.CommitAsync();
-        return written;
+        return dots.Count;
     }
 
-    protected static async Task<long> InsertDotAsync(DbConnection connection, DbTransaction? transaction, DotRecord dot, CancellationToken cancellationToken) =>
-        Convert.ToInt64(await ScalarAsync(connection, transaction,
-            "INSERT INTO dots (received_at, event_name, client_id, body) VALUES (@t, @e, @c, @b) RETURNING id",
-            cancellationToken,
-            ("@t", dot.ReceivedAt.ToUnixTimeMilliseconds()), ("@e", dot.EventName), ("@c", dot.ClientId), ("@b", dot.Body)));
+    /// <summary>Inserts the dots in the open transaction: one prepared statement run once per dot.</summary>
+    protected virtual async Task InsertDotsAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<DotRecord> dots)
+    {
+        await using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = "INSERT INTO dots (received_at, event_name, client_id, body) VALUES (@t, @e, @c, @b)";
+        var parameters = new[] { "@t", "@e", "@c", "@b" }.Select(name =>
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            command.Parameters.Add(parameter);
+            return parameter;
+        }).ToArray();
+        foreach (var dot in dots)
+        {
+            parameters[0].Value = dot.ReceivedAt.ToUnixTimeMilliseconds();
+            parameters[1].Value = dot.EventName;
+            parameters[2].Value = dot.ClientId;
+            parameters[3].Value = dot.Body;
+            await command.ExecuteNonQueryAsync();
+        }
+    }
 
     /// <summary>Store-specific clean-up after the dot writer has finished.</summary>
     protected virtual ValueTask DisposeStoreAsync() => ValueTask.CompletedTask;
@@ -112,5 +128,5 @@ internal abstract partial class SqlEventStore
 
     public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
 
-    private sealed record PendingDot(DotRecord Dot, TaskCompletionSource<long> Done);
+    private sealed record PendingDot(DotRecord Dot, TaskCompletionSource Done);
 }
