@@ -1,5 +1,6 @@
 using System.Numerics;
 using Terrace.Engine.UI;
+using Terrace.Game.Garden.Effects;
 using Terrace.Game.Garden.Panels;
 using Terrace.Game.Garden.Rows;
 using Terrace.Game.Ui;
@@ -27,6 +28,11 @@ public sealed class NotationSwitchTests
         using var g = new GardenWorld(LateGame);
         Assert.Equal("10.00i", g.TextOf(TopEnergy));
 
+        // A gain text rising over a floor while the notation changes.
+        g.Tap(Element(g, 1));
+        var rising = RisingGain();
+        Assert.NotNull(rising);
+        Assert.NotEqual(rising.Amount!.ToString(NumberNotation.Short), rising.Amount.ToString(NumberNotation.Scientific));
         g.Tap(g.Row(0).Transform.Find("LevelButton")!.GameObject);
         g.Host.Step(15);
         var upgrade = UiFind.ByName("UpgradeInfoPanel(Clone)")!.Transform;
@@ -39,6 +45,8 @@ public sealed class NotationSwitchTests
         foreach (var notation in new[] { NumberNotation.Scientific, NumberNotation.Engineering, NumberNotation.Short })
         {
             g.Tap(settings.NotationButtons[(int)notation].GameObject);
+            Assert.True(rising.GameObject.ActiveInHierarchy);
+            Assert.Equal("+" + rising.Amount.ToString(notation), rising.GetComponent<Text>()!.Content);
             Assert.Equal(notation, ModelConfs.notation);
             Assert.Equal(((int)notation).ToString(), g.Prefs.GetString("NewKey_Notation"));
             Assert.Equal(ModelUser.userEnergy.ToString(notation), g.TextOf(TopEnergy));
@@ -70,6 +78,12 @@ public sealed class NotationSwitchTests
         Assert.True(ModelConfs.TryParseNotation("1", out var scientific));
         Assert.Equal(NumberNotation.Scientific, scientific);
     }
+
+    private static Engine.Scene.GameObject Element(GardenWorld g, int layer) => g.Row(layer).Transform.Find("ElementsPanel/Element")!.GameObject;
+
+    private static GainTextMotion? RisingGain() =>
+        MgrUpText.instance.pool!.list.Select(t => t.GetComponent<GainTextMotion>()!)
+            .FirstOrDefault(m => m.GameObject.ActiveInHierarchy && m.Amount != null);
 
     private static string RowSpeed(GardenWorld g, int layer) => g.RowPath(layer) + "/SpeedTextShadow/SpeedText";
 }

@@ -13,6 +13,9 @@ public sealed class GainTextMotion : PooledMotion
 {
     private Text? _text;
 
+    /// <summary>The amount the text shows, so a change of notation can write it again; null for other texts.</summary>
+    public Numbers.BigInt? Amount { get; set; }
+
     protected override float Duration => 1.1f;
 
     protected override void OnPlay() => _text ??= GetComponent<Text>();

@@ -3,6 +3,7 @@ using Terrace.Engine;
 using Terrace.Engine.Scene;
 using Terrace.Engine.UI;
 using Terrace.Game.Core;
+using Terrace.Game.Numbers;
 using Terrace.Game.Ui;
 
 namespace Terrace.Game.Garden.Effects;
@@ -29,13 +30,33 @@ public sealed class MgrUpText : SingleMono<MgrUpText>
             if (template.GetComponent<GainTextMotion>() == null) template.AddComponent<GainTextMotion>();
             pool = new EffectPool<Text>(template);
         }
+        MgrMsg.NotationChange += RewriteAmounts;
         inited = true;
         initing = false;
     }
 
-    public void showText(string txt, GameObject go)
+    /// <summary>"+amount" above <paramref name="go"/>; rewritten if the notation changes while it rises.</summary>
+    public void showGain(BigInt amount, GameObject go)
+    {
+        var motion = showText(Gain(amount), go);
+        if (motion != null) motion.Amount = amount;
+    }
+
+    private static string Gain(BigInt amount) => "+" + amount;
+
+    private void RewriteAmounts()
     {
         if (pool == null) return;
+        foreach (var text in pool.list)
+        {
+            if (!text.GameObject.ActiveInHierarchy || text.GetComponent<GainTextMotion>() is not { Amount: { } amount }) continue;
+            text.Content = Gain(amount);
+        }
+    }
+
+    public GainTextMotion? showText(string txt, GameObject go)
+    {
+        if (pool == null) return null;
         var text = pool.Take();
         var t = text.Transform;
         text.GameObject.SetActive(true);
@@ -44,8 +65,10 @@ public sealed class MgrUpText : SingleMono<MgrUpText>
         t.Position = go.Transform.Position;
         t.LocalPosition += Offset;
         var motion = text.GetComponent<GainTextMotion>()!;
+        motion.Amount = null;
         motion.Play();
         KeepApart(motion, go);
+        return motion;
     }
 
     /// <summary>Pushes the older texts of the same element up until each is a line above the next newer one.</summary>

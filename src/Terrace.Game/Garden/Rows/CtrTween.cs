@@ -71,7 +71,7 @@ public sealed class CtrTween : Behaviour
     {
         if (_Global.lowLevel || ctrLayer?.layerInfo is not { remain_growth_time: 0 } info) return;
         var multiple = ModelSkills.HasInstance ? ModelSkills.instance.Multiple : 1;
-        MgrUpText.instance.showText("+" + (info.oneLayerOneTimeProduct * multiple), GameObject);
+        MgrUpText.instance.showGain(info.oneLayerOneTimeProduct * multiple, GameObject);
     }
 
     protected override void Update()
