@@ -17,9 +17,13 @@ internal static class Load
         var duration = TimeSpan.FromSeconds(args.Int("seconds", 10));
         var warmup = TimeSpan.FromSeconds(args.Int("warmup-seconds", 2));
         var label = args.Text("label", target.ToString());
+        // With --acked FILE every dot answered 200 is written there by its marker ("c3-n17"), for a
+        // check of what survived a kill; the run then ends at the first failure instead of retrying.
+        var ackedPath = args.Text("acked", "");
+        var acked = new System.Collections.Concurrent.ConcurrentQueue<string>();
 
         var http = Enumerable.Range(0, clients).Select(_ => LoopbackClient.Create(target, 1)).ToList();
-        await Task.WhenAll(http.Select(c => PostAsync(c, target, "warm", 0)));
+        await Task.WhenAll(http.Select((c, i) => PostAsync(c, target, $"warm{i}", 0)));
 
         var perClient = new List<double>[clients];
         var ok = new long[clients];
@@ -43,6 +47,14 @@ internal static class Load
                 if (status == 200)
                 {
                     ok[c]++;
+                    if (ackedPath.Length > 0)
+                    {
+                        acked.Enqueue($"c{c}-n{n}");
+                    }
+                }
+                else if (ackedPath.Length > 0)
+                {
+                    break;
                 }
                 else
                 {
@@ -51,6 +63,10 @@ internal static class Load
             }
         })));
         http.ForEach(c => c.Dispose());
+        if (ackedPath.Length > 0)
+        {
+            await File.WriteAllLinesAsync(ackedPath, acked);
+        }
 
         var all = perClient.SelectMany(l => l).ToList();
         all.Sort();
@@ -65,8 +81,8 @@ internal static class Load
     {
         var body = "{\"lang\":\"en\",\"mcc\":0,\"vn\":\"1.0\",\"vc\":\"\",\"uversion\":\"1\",\"pname\":\"bench\",\"os\":\"android\",\"osv\":\"Linux\","
             + "\"model\":\"Bench\",\"deviceName\":\"bench\",\"gMemory\":512,\"memory\":4096,\"bundleId\":\"" + who + "\",\"screen\":\"1080*1920\","
-            + "\"clientId\":\"\",\"level\":1,\"session\":\"s\",\"layer\":1,\"clientTime\":\"2026-12-24T10:00:00+00:00\",\"eventName\":\"bench\",\"n\":"
-            + n.ToString(CultureInfo.InvariantCulture) + "}";
+            + "\"clientId\":\"\",\"level\":1,\"session\":\"s\",\"layer\":1,\"clientTime\":\"2026-12-24T10:00:00+00:00\",\"eventName\":\"bench\",\"marker\":\""
+            + who + "-n" + n.ToString(CultureInfo.InvariantCulture) + "\"}";
         try
         {
             using var response = await client.PostAsync(target, new StringContent(body, Encoding.ASCII, "application/json"));
