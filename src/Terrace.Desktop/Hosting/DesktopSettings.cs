@@ -32,6 +32,9 @@ public sealed record DesktopSettings
     public static DesktopSettings Resolve(DesktopOptions options, IDictionary environment)
     {
         var assets = Path.GetFullPath(options.AssetsDir ?? environment["TERRACE_ASSETS"] as string ?? FindAssets());
+        // Checked here, so a build without its assets says so in one line instead of failing on its first picture.
+        if (!Directory.Exists(Path.Combine(assets, "Resources")))
+            throw new SettingsException($"no game assets in '{assets}' (a folder holding Resources and StreamingAssets); give their place with --assets DIR");
         var file = options.SettingsFile ?? Path.Combine(assets, "settings.json");
         if (options.SettingsFile != null && !File.Exists(file)) throw new SettingsException($"--settings: no file at '{file}'");
         Settings all;
