@@ -85,4 +85,35 @@ public sealed class PlatformServiceTests : IDisposable
         using var session = Start(entry, DesktopClock.Real(null), new Hashtable());
         Assert.IsType<DesktopLocalNotifications>(entry.Notifications);
     }
+
+    private sealed class CountingEntry : IGameEntry
+    {
+        public readonly List<World> Worlds = new();
+
+        public void Boot(World world) => Worlds.Add(world);
+    }
+
+    [Fact]
+    public void ARestartBootsTheEntryInANewWorldWithTheSameStoreClipboardAndWindowSize()
+    {
+        var entry = new CountingEntry();
+        using var session = Start(entry, DesktopClock.Virtual(new DateTimeOffset(2026, 3, 1, 8, 0, 0, TimeSpan.Zero)), new Hashtable());
+        var clipboard = new MemoryClipboard();
+        session.Clipboard = clipboard;
+        var first = session.World;
+        session.Step();
+        Assert.Single(entry.Worlds);
+
+        first.RequestRestart();
+        session.Step();
+        Assert.Equal(2, entry.Worlds.Count);
+        Assert.NotSame(first, session.World);
+        Assert.Same(session.World, entry.Worlds[1]);
+        Assert.Same(session.Prefs, session.World.Services.Get<Terrace.Engine.Storage.PreferenceStore>());
+        Assert.Same(clipboard, session.World.Services.Get<IClipboard>());
+        Assert.IsType<DesktopDeviceInfo>(session.World.Services.Get<IDeviceInfo>());
+        Assert.Equal(first.ScreenSize, session.World.ScreenSize);
+        session.Step();
+        Assert.Equal(2, entry.Worlds.Count);
+    }
 }

@@ -113,6 +113,10 @@ public sealed class Main : Behaviour
         var failure = queue.failure ?? MgrConfig.Failure;
         if (failure == null || _failureShown || _status == null) return;
         _failureShown = true;
+        // A model that cannot read its record (one the start-up checks do not know) gets the restore screen too.
+        if (queue.failureError is FormatException or InvalidDataException or OverflowException
+            && CtrPersistence.HasInstance && CtrPersistence.instance.inited
+            && CtrPersistence.instance.OfferRestoreAfter(failure)) return;
         _status.Content = "<color=#B3261E>Cannot start</color>\n" + ScreenMessage.Cut(failure);
     }
 

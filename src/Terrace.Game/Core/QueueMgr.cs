@@ -17,6 +17,9 @@ public sealed class QueueMgr : SingleMono<QueueMgr>
     /// <summary>Why the start-up stalled (a manager's initialisation failed), for the loading screen.</summary>
     public string? failure;
 
+    /// <summary>What the failed manager threw; a record it could not read is a damaged save, not a dead end.</summary>
+    public Exception? failureError;
+
     public void addMember(SingleBase singleton)
     {
         mgrs.Add(singleton);
@@ -53,6 +56,7 @@ public sealed class QueueMgr : SingleMono<QueueMgr>
             {
                 // The start-up stays stalled, as it must, but the player is told which record or file.
                 failure ??= $"{first.GameObject.Name}: {e.Message}";
+                failureError ??= e;
                 Terrace.Engine.Logging.Log.Exception(e);
             }
         }

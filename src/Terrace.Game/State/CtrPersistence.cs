@@ -71,6 +71,29 @@ public sealed class CtrPersistence : SingleMono<CtrPersistence>
         RestorePanel = RestoreScreen.Open(offer, () => inited = true);
     }
 
+    /// <summary>
+    /// A later model could not read its record: the restore screen is offered as for the records checked
+    /// here. The models before it have read the damaged save, so whatever is chosen, the game restarts on
+    /// the stored records. False when the screen cannot be shown.
+    /// </summary>
+    public bool OfferRestoreAfter(string failure)
+    {
+        var store = Store;
+        if (store.OpenError != null || RestorePanel != null) return false;
+        Log.Error("Save damaged: " + failure);
+        var offer = new RestoreOffer
+        {
+            Damage = [Screen(failure)],
+            Backup = store.Backups().FirstOrDefault(b => SaveCheck.Problems(b.Entries).Count == 0),
+        };
+        RestorePanel = RestoreScreen.Open(offer, () =>
+        {
+            SavesBlocked = true;
+            World.Current.RequestRestart();
+        });
+        return RestorePanel != null;
+    }
+
     private static PreferenceStore Store => World.Current.Services.Get<PreferenceStore>();
 
     private RestoreOffer? FindDamage(PreferenceStore store)

@@ -22,6 +22,9 @@ public static class SaveCheck
     /// </summary>
     public static int MaxAmountDigits => 3 + 3 * (BigInt.unit.Count + 1) + 30;
 
+    /// <summary>Every record a model keeps starts so.</summary>
+    public const string RecordPrefix = "NewKey_";
+
     public static readonly IReadOnlyList<string> RecordKeys =
         [CtrPersistence.userKey, CtrPersistence.plantKey, CtrPersistence.skillKey, CtrPersistence.confKey, CtrPersistence.timeKey,
          CtrPersistence.notationKey, CtrPersistence.volumeKey, CtrPersistence.statisticsKey];
@@ -38,6 +41,14 @@ public static class SaveCheck
         {
             if (!byKey.TryGetValue(key, out var entry)) continue;
             if (CheckRecord(key, entry, configText) is { } problem) problems.Add($"{key}: {problem}");
+        }
+        // The records of other subsystems ("NewKey_Statistics", …) are all text of a bounded size too;
+        // their own models read the rest.
+        foreach (var (key, entry) in byKey)
+        {
+            if (!key.StartsWith(RecordPrefix, StringComparison.Ordinal) || RecordKeys.Contains(key)) continue;
+            if (entry.Kind != PreferenceKind.String) problems.Add($"{key}: stored as {entry.Kind.ToString().ToLowerInvariant()}, not text");
+            else if (((string)entry.Value).Length > MaxRecordLength) problems.Add($"{key}: more than {MaxRecordLength} characters long");
         }
         return problems;
     }

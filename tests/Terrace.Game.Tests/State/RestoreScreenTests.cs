@@ -123,3 +123,40 @@ public sealed class RestoreScreenTests : IDisposable
         Assert.Contains("There is no backup", _boot.ScreenText);
     }
 }
+
+public sealed class LateRecordFailureTests : IDisposable
+{
+    private readonly SaveBoot _boot = new();
+
+    public void Dispose() => _boot.Dispose();
+
+    [Fact]
+    public void AModelThatCannotReadItsRecordLaterGetsTheRestoreScreenAndTheChoiceRestartsTheGame()
+    {
+        _boot.Seed(s =>
+        {
+            s.SetString(CtrPersistence.userKey, "5,1000,0");
+            s.SetString("NewKey_Future", "unreadable to its model");
+            s.QueueBackup(SaveBoot.Start.AddHours(-1), [new PreferenceEntry(CtrPersistence.userKey, PreferenceKind.String, "8,1000,0")]);
+        });
+        _boot.Boot(0);
+        Assert.True(_boot.Host.StepUntil(() => CtrPersistence.HasInstance && CtrPersistence.instance.inited));
+        Assert.True(CtrPersistence.instance.OfferRestoreAfter("NewKey_Future: not a record of this version"));
+        _boot.Host.Step(2);
+        Assert.True(_boot.ScreenShown);
+        Assert.Contains("NewKey_Future", _boot.ScreenText);
+        Assert.Contains("level 8", _boot.ScreenText);
+
+        _boot.Tap(SaveBoot.Screen + "/Box/RestoreBtn");
+        Assert.True(_boot.World.RestartRequested);
+        Assert.Equal("8,1000,0", _boot.Prefs.GetString(CtrPersistence.userKey));
+        Assert.False(_boot.Prefs.HasKey("NewKey_Future"));
+    }
+
+    [Fact]
+    public void ARecordOfAnotherSubsystemStoredAsANumberIsDamaged()
+    {
+        var problems = SaveCheck.Problems([new PreferenceEntry("NewKey_Something", PreferenceKind.Int, 3)]);
+        Assert.Equal("NewKey_Something: stored as int, not text", Assert.Single(problems));
+    }
+}
