@@ -40,6 +40,23 @@ public class PanelTests
     }
 
     [Fact]
+    public void AClosedUpgradePanelLeavesTheSkillButtonsToTouch()
+    {
+        using var g = new GardenWorld(p => p.SetString("NewKey_ModelUser", "1,100000,0"));
+        var rain = g.Obj("UIRoot/SlideUpCanvas/SkillPanel(Clone)/SkillpanelContent/SkillImgPanel/activeSkillExcuteBtn_Rain");
+        Assert.True(g.World.EventSystem.IsTopMostAtCenter(rain), "the rain button cannot be touched at the start");
+        var panel = OpenUpgrade(g, 0);
+        g.Tap(panel.Find("CancelImage/CancelButton")!.GameObject);
+        g.Host.Step(60);
+        g.World.RefreshUi();
+        Assert.True(g.World.EventSystem.IsTopMostAtCenter(rain),
+            "after the upgrade panel closed, a touch on the rain button reaches " + g.World.EventSystem.FindTargetAt(Center(rain))?.Transform.GetPath());
+    }
+
+    private static System.Numerics.Vector2 Center(Engine.Scene.GameObject go) =>
+        Engine.Layout.RectUtil.TryGetCanvasCenter(go.Transform, out var c) ? c : default;
+
+    [Fact]
     public void TheUpgradePanelSlidesUpWithItsComparisonAndGlidesTheFloorAboveIt()
     {
         using var g = new GardenWorld(p => p.SetString("NewKey_ModelUser", "1,100000,0"));

@@ -78,10 +78,8 @@ public sealed record ActionPlan(IReadOnlyList<UiStep> Steps, int EffectStep, int
         ActionKind.Seed => new([new UiStep(row + "/LevelButton", PopupFrames), new UiStep(SeedEnergyButton, PopupFrames)], 1),
         ActionKind.Upgrade => new([new UiStep(row + "/LevelButton", SlideFrames), new UiStep(UpgradeConfirm, 5), new UiStep(UpgradeCancel, SlideFrames)], 1),
         ActionKind.SkillLevel => new([new UiStep(SkillOpen, SlideFrames), new UiStep($"{SkillRows}/SkillItem_{SkillRow(skill)}/leveUpButton", 5), new UiStep(SkillClose, SlideFrames)], 1),
-        // The skill buttons are pressed with the skill panel open: once the upgrade panel has been used,
-        // its resting place catches the touches meant for them while the skill panel is down.
-        ActionKind.StartSkill => InSkillPanel($"{SkillButtons}/activeSkillExcuteBtn_{SkillRow(skill)}"),
-        ActionKind.Recharge => video ? new([new UiStep(null, VideoFrames)], 0) : InSkillPanel(SkillButtons + "/ResetSkillCDBtn"),
+        ActionKind.StartSkill => new([new UiStep($"{SkillButtons}/activeSkillExcuteBtn_{SkillRow(skill)}", ButtonFrames)], 0),
+        ActionKind.Recharge => new([new UiStep(video ? null : SkillButtons + "/ResetSkillCDBtn", video ? VideoFrames : ButtonFrames)], 0),
         // The rest are videos: the effect comes with the reward, at the video's end.
         _ => new([new UiStep(null, VideoFrames)], 0),
     };
@@ -92,9 +90,6 @@ public sealed record ActionPlan(IReadOnlyList<UiStep> Steps, int EffectStep, int
         var press = new UiStep(row + "/BoardMask/UnlockButtonBoard/UnlockButton", UnlockFrames);
         return layer == CtrRate.PromptLayer ? new([press, new UiStep(RatingNo, PopupFrames)], 0) : new([press], 0);
     }
-
-    private static ActionPlan InSkillPanel(string button) =>
-        new([new UiStep(SkillOpen, SlideFrames), new UiStep(button, 5), new UiStep(SkillClose, SlideFrames)], 1);
 
     private static UiStep Collect(string path, bool video) => video ? new UiStep(null, VideoFrames) : new UiStep(path, PopupFrames);
 

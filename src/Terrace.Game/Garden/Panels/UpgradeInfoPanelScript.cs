@@ -196,6 +196,8 @@ public sealed partial class UpgradeInfoPanelScript : BaseUI
                 to_hide_info = false;
                 falling = false;
                 SetCloseArea(interactable: false, hit: false);
+                // At rest below the edge it would still catch the touches meant for the skill buttons.
+                panel.SetActive(false);
             }
         }
         panel.Transform.AnchoredPosition = new Vector2(current_pos.X, current_pos.Y);
