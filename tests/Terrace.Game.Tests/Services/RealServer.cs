@@ -14,6 +14,14 @@ public sealed partial class RealServer : IDisposable
     private readonly List<string> _output = [];
 
     public RealServer()
+        : this(new Dictionary<string, string>())
+    {
+    }
+
+    /// <summary>A server of its own with these settings (environment form, "Terrace__RateLimit__Burst") over the defaults below.</summary>
+    public static RealServer With(IReadOnlyDictionary<string, string> settings) => new(settings);
+
+    private RealServer(IReadOnlyDictionary<string, string> settings)
     {
         DataDir = TestTemp.Folder("terrace-server-test-", kept: true);
         var dll = LocateServer();
@@ -30,6 +38,8 @@ public sealed partial class RealServer : IDisposable
         start.Environment["Terrace__RateLimit__Burst"] = "10000";
         // No admin listener: its fixed default port would clash between test runs.
         start.Environment["Terrace__AdminUrls"] = "";
+        foreach (var (key, value) in settings)
+            start.Environment[key] = value;
         _process = Process.Start(start) ?? throw new InvalidOperationException("server did not start");
         _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_output) _output.Add(e.Data); };
         _process.BeginErrorReadLine();

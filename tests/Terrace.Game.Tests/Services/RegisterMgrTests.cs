@@ -51,4 +51,21 @@ public sealed class RegisterMgrTests(RealServer server)
         Assert.Equal(Game.Services.JsonText.Write(Game.I18n.DeviceInfo.AllInfo), posted);
         Assert.Equal("/register", listener.Requests.First().Path);
     }
+
+    [Fact]
+    public void TheDeviceSecretFromRegistrationIsKeptAndSentWithEveryDot()
+    {
+        using var listener = new LocalListener(200, "{\"userId\":\"u-9\",\"deviceSecret\":\"u-9.signed\"}");
+        using var world = new ServicesWorld(listener.Url, listener.Url, listener.Pin);
+
+        RegisterMgr.regist();
+        Assert.True(world.StepUntil(() => ModelUser.ClientId == "u-9"));
+        Assert.Equal("u-9.signed", Prefs.GetString(RegisterMgr.DeviceSecretPrefsKey));
+        Assert.False(listener.Requests.Single().Headers.ContainsKey("X-Device-Secret"));
+
+        listener.Body = "{\"ok\":true}";
+        VelkinAnalytics.Instance.LogEvent("0", []);
+        Assert.True(world.StepUntil(() => listener.Requests.Count == 2));
+        Assert.Equal("u-9.signed", listener.Requests.Last().Headers["X-Device-Secret"]);
+    }
 }

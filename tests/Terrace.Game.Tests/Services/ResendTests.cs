@@ -115,4 +115,34 @@ public sealed class ResendTests
             silent.Stop();
         }
     }
+
+    [Fact]
+    public void AgainstTheRealServersLimitsAResendFasterThanAllowedLosesAndDoublesNothing()
+    {
+        using var server = RealServer.With(new Dictionary<string, string>
+        {
+            ["Terrace__RateLimit__PermitsPerSecond"] = "20",
+            ["Terrace__RateLimit__Burst"] = "20",
+        });
+        using var world = new ServicesWorld(server.Url, server.Url, server.KeyHex);
+        GameServices.Settings.ResendPerSecond = 50;
+        var session = Guid.NewGuid().ToString("N");
+        for (var i = 1; i <= 60; i++) VelkinAnalytics.Instance.StoreFailedDot("{\"eventName\":\"0\",\"s\":\"" + session + "\",\"n\":" + i + "}");
+
+        // The server's buckets refill in real time; a resend that gives up on 429s leaves the rest stored for another.
+        var query = $"SELECT body FROM dots WHERE body LIKE '%{session}%'";
+        Assert.True(world.StepUntil(() =>
+        {
+            VelkinAnalytics.Instance.ResendFailedDot();
+            var stored = Prefs.GetInt(VelkinAnalytics.failedDotCountPrefsKey);
+            Assert.InRange(server.Column(query).Count + stored, 60, 60 + 50);
+            return stored == 0;
+        }, 60_000));
+        Assert.True(world.StepUntil(() => server.Column(query).Count >= 60));
+        world.Settle();
+
+        var delivered = server.Column(query);
+        Assert.Equal(60, delivered.Count);
+        Assert.Equal(60, delivered.Distinct().Count());
+    }
 }
