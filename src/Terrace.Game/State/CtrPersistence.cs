@@ -67,7 +67,7 @@ public sealed class CtrPersistence : SingleMono<CtrPersistence>
             inited = true;
             return;
         }
-        foreach (var line in offer.Damage) Log.Error("Save damaged: " + line);
+        foreach (var line in offer.Damage) Log.Warning("Save damaged: " + line);
         RestorePanel = RestoreScreen.Open(offer, () => inited = true);
     }
 
@@ -80,7 +80,7 @@ public sealed class CtrPersistence : SingleMono<CtrPersistence>
     {
         var store = Store;
         if (store.OpenError != null || RestorePanel != null) return false;
-        Log.Error("Save damaged: " + failure);
+        Log.Warning("Save damaged: " + failure);
         var offer = new RestoreOffer
         {
             Damage = [Screen(failure)],
