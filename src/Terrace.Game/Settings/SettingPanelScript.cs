@@ -9,7 +9,10 @@ using Terrace.Game.Ui;
 
 namespace Terrace.Game.Settings;
 
-/// <summary>The settings popup: sound and music switches, and the ways to the feedback form and the rating popup.</summary>
+/// <summary>
+/// The settings popup: sound and music switches with their volume levels, the number notation, the way
+/// to the statistics, the feedback form and the rating popup, and the export and import of the save.
+/// </summary>
 public sealed class SettingPanelScript : BaseUI
 {
     public const string AssetPath = "Prefabs/PopUp/Setting_Popup";
