@@ -96,7 +96,9 @@ internal static class ServerApp
         builder.Services.Configure<ServerSettings>(builder.Configuration.GetSection(ServerSettings.SectionName));
         builder.Services.TryAddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(endpoints);
-        builder.Services.AddSingleton(services => new ConnectionGate(Math.Max(1, limits.MaxConnectionsPerAddress), services.GetRequiredService<RefusalLog>()));
+        builder.Services.AddSingleton(services => new ConnectionGate(
+            Math.Max(1, limits.MaxConnectionsPerAddress), maxConnections, Math.Max(1, limits.MaxConnectionsPerAddressUnderPressure),
+            services.GetRequiredService<RefusalLog>()));
         builder.Services.AddSingleton(services => new RefusalLog(
             services.GetRequiredService<ILoggerFactory>(), services.GetRequiredService<TimeProvider>(), TimeSpan.FromSeconds(Math.Max(1, settings.RefusalLogSeconds))));
         builder.Services.AddSingleton(_ => certificate);

@@ -11,8 +11,9 @@ public sealed class ConnectionLimitTests
     private static readonly IPAddress Hostile = IPAddress.Parse("127.0.0.2");
 
     [Theory]
+    // Over the per-address limit; and, with three quarters of all connections taken, over the few an address may then hold.
     [InlineData("1000", "20", 20)]
-    [InlineData("30", "1000", 30)]
+    [InlineData("40", "1000", 30)]
     public async Task ConnectionsBeyondALimitAreClosedAtOnceAndOtherClientsAreStillAnswered(
         string maxConnections, string perAddress, int held)
     {
@@ -36,11 +37,6 @@ public sealed class ConnectionLimitTests
             var extra = await ConnectFromAsync(Hostile, server.BaseAddress);
             sockets.Add(extra);
             Assert.True(await ClosedByServerAsync(extra), "a connection over the limit stays open");
-
-            if (held >= int.Parse(maxConnections))
-            {
-                return;
-            }
 
             using var dot = await server.Client.PostAsync("/func", Posts.Json(Posts.Dot("0")));
             Assert.Equal(HttpStatusCode.OK, dot.StatusCode);

@@ -6,11 +6,15 @@ namespace Terrace.Server.Hosting;
 
 /// <summary>
 /// Connection middleware that holds every remote address to a number of open connections; the
-/// ones beyond it are closed before any TLS work is spent on them.
+/// ones beyond it are closed before any TLS work is spent on them. Once three quarters of all the
+/// server's connections are taken, an address may hold only a few more, so that a flood from many
+/// addresses still leaves room for clients that come later.
 /// </summary>
-internal sealed class ConnectionGate(int maxPerAddress, RefusalLog refusals)
+internal sealed class ConnectionGate(int maxPerAddress, int maxConnections, int perAddressUnderPressure, RefusalLog refusals)
 {
     private readonly ConcurrentDictionary<IPAddress, int> _open = new();
+    private readonly long _pressure = Math.Max(1, maxConnections * 3L / 4);
+    private long _total;
 
     public int OpenFrom(IPAddress address) => _open.TryGetValue(address, out var n) ? n : 0;
 
@@ -42,14 +46,16 @@ internal sealed class ConnectionGate(int maxPerAddress, RefusalLog refusals)
     {
         while (true)
         {
+            var limit = Interlocked.Read(ref _total) >= _pressure ? Math.Min(maxPerAddress, perAddressUnderPressure) : maxPerAddress;
             var current = _open.GetOrAdd(address, 0);
-            if (current >= maxPerAddress)
+            if (current >= limit)
             {
                 return false;
             }
 
             if (_open.TryUpdate(address, current + 1, current))
             {
+                Interlocked.Increment(ref _total);
                 return true;
             }
         }
@@ -57,6 +63,7 @@ internal sealed class ConnectionGate(int maxPerAddress, RefusalLog refusals)
 
     private void Leave(IPAddress address)
     {
+        Interlocked.Decrement(ref _total);
         while (true)
         {
             var current = _open[address];

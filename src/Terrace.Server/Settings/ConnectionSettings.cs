@@ -9,6 +9,9 @@ internal sealed class ConnectionSettings
     /// <summary>Open connections from one remote address at most, so one host cannot take every slot.</summary>
     public int MaxConnectionsPerAddress { get; set; } = 256;
 
+    /// <summary>Connections an address may hold once three quarters of <see cref="MaxConnections"/> are open.</summary>
+    public int MaxConnectionsPerAddressUnderPressure { get; set; } = 8;
+
     /// <summary>Connections switched to another protocol (WebSockets and the like); the server offers none.</summary>
     public int MaxUpgradedConnections { get; set; } = 16;
 
