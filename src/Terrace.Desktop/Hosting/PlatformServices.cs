@@ -35,7 +35,7 @@ public sealed class PlatformServices : IDisposable
             AdNetworks.Create(AdsSettings.FromSettings(settings.All)), new DesktopUrlOpener(), notifications);
         world.Services.Set<IDeviceInfo>(services.Device);
         world.Services.Set<IDevicePlugin>(new DesktopDevicePlugin(ServicesSettings.From(settings.All).SimCountry));
-        world.Services.Set(services.Ads);
+        services.Ads.Serve(world);
         world.Services.Set(services.Urls);
         world.Services.Set(services.Notifications);
         return services;

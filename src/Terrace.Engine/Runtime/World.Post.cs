@@ -10,6 +10,7 @@ namespace Terrace.Engine.Runtime;
 public sealed partial class World
 {
     private readonly ConcurrentQueue<Action> _posted = new();
+    private readonly List<Action> _frameStarts = new();
     private int _mainThread = Environment.CurrentManagedThreadId;
 
     /// <summary>
@@ -47,6 +48,35 @@ public sealed partial class World
 
     public static void ThrowOffMainThread(string what) => throw new InvalidOperationException(
         $"{what} on thread {Environment.CurrentManagedThreadId}, not the world's main thread: other threads go through World.Post");
+
+    /// <summary>
+    /// Adds work the main thread does at the start of every frame, before the posted work runs: the
+    /// sources that feed the queue on the world's clock (the simulated ad networks).
+    /// </summary>
+    public void AddFrameStart(Action start)
+    {
+        lock (_frameStarts) _frameStarts.Add(start);
+    }
+
+    public void RemoveFrameStart(Action start)
+    {
+        lock (_frameStarts) _frameStarts.Remove(start);
+    }
+
+    private void RunFrameStarts()
+    {
+        Action[] starts;
+        lock (_frameStarts)
+        {
+            if (_frameStarts.Count == 0) return;
+            starts = _frameStarts.ToArray();
+        }
+        foreach (var start in starts)
+        {
+            try { start(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
 
     /// <summary>Runs what was posted before this frame began; work those actions post waits for the next frame.</summary>
     private void RunPosted()

@@ -78,6 +78,7 @@ public sealed partial class World
     {
         Volatile.Write(ref _mainThread, Environment.CurrentManagedThreadId);
         MakeCurrent();
+        RunFrameStarts();
         RunPosted();
         Time.Advance(realDelta);
         OnInputPhase();

@@ -30,8 +30,7 @@ public static class AdSdk
             var services = World.Current.Services;
             var networks = services.TryGet<AdNetworks>();
             if (networks != null) return networks;
-            networks = AdNetworks.Create(SettingsOf(services));
-            services.Set(networks);
+            networks = AdNetworks.Create(SettingsOf(services)).Serve(World.Current);
             _made?.Dispose();
             _made = networks;
             return networks;

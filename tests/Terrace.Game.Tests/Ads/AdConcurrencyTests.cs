@@ -7,11 +7,12 @@ namespace Terrace.Game.Tests.Ads;
 public class AdConcurrencyTests
 {
     [Fact]
-    public void LoadsCompletingOnNetworkThreadsWhileTheMainThreadShowsAndSweepsLoseAndDoubleNothing()
+    public void LoadsAnsweredOnTheNetworkThreadWhileTheMainThreadShowsAndSweepsLoseAndDoubleNothing()
     {
         const int loads = 3000;
         const int extraPerThread = 2000;
-        using var w = new AdWorld(s => s.Fb.VideoLength = 0.1, manual: false);
+        // Answers take two seconds of the virtual clock and reach the game at a frame's start.
+        using var w = new AdWorld(s => s.Fb.VideoLength = 0.1, latency: 2);
         var listener = new VLRewardVedioAdListener();
         var loadedIds = new ConcurrentBag<string>();
         listener.SetEverLoadedEvent((_, id) => loadedIds.Add(id));
@@ -46,9 +47,10 @@ public class AdConcurrencyTests
                 w.Host.AdvanceClock(TimeSpan.FromSeconds(3600));
                 VLVideoAdRequester.RemoveExpireRewardAd();
             }
+            w.Frame();
         }
         foreach (var t in extra) t.Join();
-        Assert.True(w.Ads.Callbacks.WaitAll());
+        Assert.True(w.Host.StepUntil(() => w.Ads.Callbacks.Pending == 0 && w.World.PostedCount == 0, 600), "answers still outstanding");
 
         var remaining = VLAdContainer.FBVedioAdMap.Snapshot().Where(p => p.Key.StartsWith('p')).Select(p => p.Key).ToHashSet();
         Assert.Equal(loads, loadedIds.Count);

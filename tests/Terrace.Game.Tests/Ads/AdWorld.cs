@@ -23,15 +23,18 @@ internal sealed class AdWorld : IDisposable
 
     private readonly string _folder;
 
-    public AdWorld(Action<AdsSettings>? configure = null, bool manual = true)
+    /// <param name="manual">Hold every network item until <see cref="Deliver"/> or <see cref="Answer"/>; otherwise they fall due on the virtual clock.</param>
+    /// <param name="latency">Seconds, on the virtual clock, a network takes to answer a load.</param>
+    public AdWorld(Action<AdsSettings>? configure = null, bool manual = false, double latency = 2)
     {
+        Latency = latency;
         GameReset.All();
         Log.Quiet = true;
         Host = new HeadlessHost(Start);
         var s = new AdsSettings { Seed = 5 };
         foreach (var p in new[] { s.AdMob, s.Fb, s.U3d })
         {
-            p.LoadLatency = 0;
+            p.LoadLatency = latency;
             p.VideoLength = 1;
             p.FillRate = 1;
         }
@@ -40,8 +43,7 @@ internal sealed class AdWorld : IDisposable
             .SetId("admobCPM1_1", Am1).SetId("admobCPM2_1", Am2).SetId("admobFill_1", AmF).SetId("u3dCPM1_1", U3dRewarded)
             .SetId("admobCPM1_3", Home1).SetId("admobCPM2_3", Home2).SetId("admobFill_3", HomeF).SetId("u3dCPM1_3", "video");
         configure?.Invoke(s);
-        Ads = AdNetworks.Create(s, manual);
-        Host.World.Services.Set(Ads);
+        Ads = AdNetworks.Create(s, manual).Serve(Host.World);
         _folder = TestTemp.Folder("terrace-ads-");
         Prefs = new PreferenceStore(_folder);
         Host.World.Services.Set(Prefs);
@@ -63,8 +65,46 @@ internal sealed class AdWorld : IDisposable
     /// <summary>A scene object to host FB ads.</summary>
     public GameObject HostObject { get; }
 
-    /// <summary>Runs every held network callback (and those they post) on the callback thread.</summary>
-    public int Deliver() => Ads.Callbacks.DeliverAll();
+    /// <summary>
+    /// Runs every held network item on the callback thread, then the frame at whose start the game hears
+    /// what they told it; again while the game's answers start more network work.
+    /// </summary>
+    public int Deliver()
+    {
+        if (!Ads.Callbacks.Manual) return DeliverOnTheClock();
+        var ran = 0;
+        for (var round = 0; round < 100; round++)
+        {
+            var now = Ads.Callbacks.DeliverAll();
+            if (now == 0 && World.PostedCount == 0) break;
+            ran += now;
+            Host.Step();
+        }
+        return ran;
+    }
+
+    /// <summary>
+    /// The networks' answers due within one latency from now, each at its time (so also the answers to
+    /// what the game asks on hearing one): the virtual clock moves to it and a frame runs, whose start
+    /// releases the answer and hands it to the game.
+    /// </summary>
+    private int DeliverOnTheClock()
+    {
+        var frames = 0;
+        while (frames < 1000 && Ads.Callbacks.NextDue is { } due && due <= Host.Clock.GetUtcNow() + TimeSpan.FromSeconds(Latency))
+        {
+            var wait = due - Host.Clock.GetUtcNow();
+            if (wait > TimeSpan.Zero) Host.AdvanceClock(wait);
+            Host.Step();
+            frames++;
+        }
+        return frames;
+    }
+
+    public double Latency { get; }
+
+    /// <summary>Runs the held network items on the callback thread only: the game hears them at the next frame.</summary>
+    public int Answer() => Ads.Callbacks.DeliverAll();
 
     public void Frame(int frames = 1) => Host.Step(frames);
 

@@ -9,11 +9,11 @@ namespace Terrace.Game.Tests.Ads;
 public class RewardAdUtilTests
 {
     /// <summary>Only AdMob fills: FB and U3D answer no fill.</summary>
-    private static AdWorld AdmobOnly() => new(s =>
+    private static AdWorld AdmobOnly(bool manual = false) => new(s =>
     {
         s.Fb.FillRate = 0;
         s.U3d.FillRate = 0;
-    });
+    }, manual);
 
     private static RewardAdUtil BootWithVideo(AdWorld w)
     {
@@ -30,7 +30,7 @@ public class RewardAdUtilTests
     [Fact]
     public void WatchedToTheEndTheRewardComesBeforeTheCloseAfterTheNextRequest()
     {
-        using var w = AdmobOnly();
+        using var w = AdmobOnly(manual: true);
         var util = BootWithVideo(w);
         var calls = new List<string>();
         var fbLoadsAtClose = -1;
@@ -47,7 +47,7 @@ public class RewardAdUtilTests
         w.Frame(3);
         Assert.Equal(new[] { "open" }, calls);
         w.Ads.ActivePlayer!.Close();
-        w.Deliver();
+        w.Answer();
         Assert.Equal(new[] { "open" }, calls);
         w.Frame();
         Assert.Equal(new[] { "open", "reward", "close" }, calls);
@@ -118,14 +118,14 @@ public class RewardAdUtilTests
     [Fact]
     public void LoadedAndRunOutBroadcastsFollowTheFlags()
     {
-        using var w = AdmobOnly();
+        using var w = AdmobOnly(manual: true);
         var util = RewardAdUtil.instance;
         util.Init(null);
         var loaded = 0;
         MgrMsg.ADVLoaded += () => loaded++;
-        w.Deliver();
+        w.Answer();
         w.Frame();
-        w.Deliver();
+        w.Answer();
         Assert.Equal(0, loaded);
         w.Frame();
         Assert.Equal(1, loaded);

@@ -11,18 +11,24 @@ public class VideoRequesterTests
     [Fact]
     public void AfterAnAsynchronousFailureTheNextStageIsRequestedOneFrameLater()
     {
-        using var w = new AdWorld();
+        using var w = new AdWorld(manual: true);
         w.Fb.Script(AdLoadOutcome.NoFill("no ads"));
         var listener = new VLRewardVedioAdListener();
         var failures = new List<string>();
-        listener.SetEverFailedToLoadEvent((_, id, code) => failures.Add(id + ":" + code));
+        var adMobLoadsAtFailure = -1;
+        listener.SetEverFailedToLoadEvent((_, id, code) =>
+        {
+            failures.Add(id + ":" + code);
+            adMobLoadsAtFailure = w.AdMob.LoadCount;
+        });
         VLAdPlacement.getRewardVedioAd(w.HostObject, Rewarded, listener);
         Assert.Equal(new[] { AdWorld.Fb1 }, AdWorld.Requested(w.Fb));
 
-        w.Deliver();
-        Assert.Equal(new[] { AdWorld.Fb1 + ":no ads" }, failures);
-        Assert.Empty(w.AdMob.Loads);
+        w.Answer();
+        Assert.Empty(failures);
         w.Frame();
+        Assert.Equal(new[] { AdWorld.Fb1 + ":no ads" }, failures);
+        Assert.Equal(0, adMobLoadsAtFailure);
         Assert.Equal(new[] { AdWorld.Am1 }, AdWorld.Requested(w.AdMob));
         w.Deliver();
         Assert.True(listener.loaded);

@@ -1,22 +1,34 @@
 using System.Diagnostics;
 using Terrace.Engine.Logging;
+using Terrace.Engine.Runtime;
 
 namespace Terrace.Engine.Platform.Ads;
 
 /// <summary>
-/// The thread the simulated networks call back on, as real SDKs do from their own threads. Callbacks
-/// run one at a time in the order they fall due. Automatic: each runs once its delay (real seconds) has
-/// passed. Manual (tests): every callback is held until <see cref="DeliverAll"/> or
-/// <see cref="DeliverNext"/> releases it; it still runs on the worker thread.
+/// The thread the simulated networks do their work on, as real SDKs do on their own threads. Work runs
+/// one item at a time in the order it falls due. Automatic and served to a world
+/// (<see cref="Serve"/>): delays count on the world's clock, and at the start of each frame the main
+/// thread releases what is due and waits for it, so a headless run gives the same frames at any
+/// machine speed. Automatic without a world: each item runs once its delay in real seconds has passed.
+/// Manual (tests): every item is held until <see cref="DeliverAll"/> or <see cref="DeliverNext"/>
+/// releases it; it still runs on the worker thread. What the app hears (<see cref="ToApp"/>) goes
+/// through the served world's main-thread queue.
 /// </summary>
 public sealed class AdCallbackThread : IDisposable
 {
     private const long Held = long.MaxValue;
 
+    private World? _world;
+    private long _releasedUntil = long.MinValue;
+
     private readonly object _gate = new();
     private readonly List<Item> _queue = new();
     private Thread? _thread;
     private long _sequence;
+
+    // Served to a world, work may run only in the release that follows its posting (work it posts
+    // itself joins the running release): so nothing posted during a frame runs while that frame does.
+    private long _release;
     private int _running;
     private bool _disposed;
 
@@ -36,13 +48,64 @@ public sealed class AdCallbackThread : IDisposable
         get { lock (_gate) return _queue.Count + _running; }
     }
 
+    /// <summary>The world whose clock times this thread's work and whose main thread hears its callbacks.</summary>
+    public World? World => _world;
+
+    /// <summary>Times work on <paramref name="world"/>'s clock and releases it at the start of each of its frames.</summary>
+    public void Serve(World world)
+    {
+        lock (_gate)
+        {
+            if (_world == world) return;
+            if (_world != null) throw new InvalidOperationException("The ad networks already serve another world");
+            _world = world;
+            _releasedUntil = ClockTicks();
+            // Work timed before by the real clock falls due at once.
+            for (var i = 0; i < _queue.Count; i++)
+                if (_queue[i].Due != Held) _queue[i] = _queue[i] with { Due = _releasedUntil };
+        }
+        world.AddFrameStart(ReleaseDue);
+    }
+
+    /// <summary>When the next item not held falls due on the served world's clock; null when none is queued.</summary>
+    public DateTimeOffset? NextDue
+    {
+        get
+        {
+            lock (_gate)
+            {
+                if (_world == null || _queue.Count == 0 || _queue[0].Due == Held) return null;
+                return new DateTimeOffset(Math.Max(_queue[0].Due, 0), TimeSpan.Zero);
+            }
+        }
+    }
+
+    /// <summary>Calls <paramref name="callback"/> as the app hears it: posted to the served world's main thread, else at once.</summary>
+    public void ToApp(Action? callback)
+    {
+        if (callback == null) return;
+        var world = _world;
+        if (world != null) world.Post(callback);
+        else callback();
+    }
+
+    /// <summary>Work whose only part is telling the app (see <see cref="ToApp"/>).</summary>
+    public void PostToApp(Action? callback, double delaySeconds = 0)
+    {
+        if (callback != null) Post(() => ToApp(callback), delaySeconds);
+    }
+
     public void Post(Action callback, double delaySeconds = 0)
     {
         lock (_gate)
         {
             if (_disposed) return;
-            var due = Manual ? Held : Stopwatch.GetTimestamp() + (long)(Math.Max(0, delaySeconds) * Stopwatch.Frequency);
-            var item = new Item(due, _sequence++, callback);
+            var delay = Math.Max(0, delaySeconds);
+            var due = Manual ? Held
+                : _world != null ? ClockTicks() + (long)(delay * TimeSpan.TicksPerSecond)
+                : Stopwatch.GetTimestamp() + (long)(delay * Stopwatch.Frequency);
+            var release = _world != null && !IsWorkerThread ? _release + 1 : _release;
+            var item = new Item(due, _sequence++, callback, release);
             var i = _queue.Count;
             while (i > 0 && Compare(_queue[i - 1], item) > 0) i--;
             _queue.Insert(i, item);
@@ -80,8 +143,30 @@ public sealed class AdCallbackThread : IDisposable
         return n;
     }
 
+    /// <summary>
+    /// The frame start of the served world (its main thread): runs, on the worker, everything due by the
+    /// world's clock now, including what that work posts for now, and waits for it.
+    /// </summary>
+    private void ReleaseDue()
+    {
+        lock (_gate)
+        {
+            if (_disposed || Manual) return;
+            _releasedUntil = ClockTicks();
+            _release++;
+            if (_queue.Count == 0 || !Runnable(_queue[0])) return;
+            Monitor.PulseAll(_gate);
+        }
+        WaitIdle();
+    }
+
+    /// <summary>The time work is measured against: released clock time when serving a world, else real time.</summary>
+    private long Now() => _world != null ? _releasedUntil : Stopwatch.GetTimestamp();
+
+    private long ClockTicks() => _world!.Clock.GetUtcNow().UtcTicks;
+
     /// <summary>Waits until no callback that is due is queued or running.</summary>
-    public bool WaitIdle(int timeoutMs = 10_000) => WaitUntil(q => q.Count == 0 || q[0].Due > Stopwatch.GetTimestamp(), timeoutMs);
+    public bool WaitIdle(int timeoutMs = 10_000) => WaitUntil(q => q.Count == 0 || !Runnable(q[0]), timeoutMs);
 
     /// <summary>Automatic: waits until every posted callback, however far off, has run.</summary>
     public bool WaitAll(int timeoutMs = 30_000) => WaitUntil(static q => q.Count == 0 || q[0].Due == Held, timeoutMs);
@@ -111,8 +196,8 @@ public sealed class AdCallbackThread : IDisposable
                 while (true)
                 {
                     if (_disposed) return;
-                    var now = Stopwatch.GetTimestamp();
-                    if (_queue.Count > 0 && _queue[0].Due <= now)
+                    var now = Now();
+                    if (_queue.Count > 0 && Runnable(_queue[0]))
                     {
                         item = _queue[0];
                         _queue.RemoveAt(0);
@@ -128,7 +213,8 @@ public sealed class AdCallbackThread : IDisposable
                         }
                         continue;
                     }
-                    var wait = _queue[0].Due == Held
+                    // Held work and work on a world's clock wait to be released; real-time work for its time.
+                    var wait = _queue[0].Due == Held || _world != null
                         ? Timeout.Infinite
                         : (int)Math.Clamp((_queue[0].Due - now) * 1000 / Stopwatch.Frequency, 1, 1000);
                     Monitor.Wait(_gate, wait);
@@ -148,13 +234,18 @@ public sealed class AdCallbackThread : IDisposable
 
     public void Dispose()
     {
+        World? world;
         lock (_gate)
         {
             _disposed = true;
             _queue.Clear();
             Monitor.PulseAll(_gate);
+            world = _world;
         }
+        world?.RemoveFrameStart(ReleaseDue);
     }
 
-    private readonly record struct Item(long Due, long Sequence, Action Callback);
+    private readonly record struct Item(long Due, long Sequence, Action Callback, long Release = 0);
+
+    private bool Runnable(Item item) => item.Due <= Now() && (_world == null || Manual || item.Release <= _release);
 }

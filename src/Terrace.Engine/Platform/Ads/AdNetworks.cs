@@ -7,7 +7,7 @@ namespace Terrace.Engine.Platform.Ads;
 
 /// <summary>
 /// The three simulated ad networks of one world, registered by the host as a service
-/// (<c>world.Services.Set(AdNetworks.Create(settings))</c>). They share one callback thread.
+/// (<c>AdNetworks.Create(settings).Serve(world)</c>). They share one callback thread.
 /// </summary>
 public sealed class AdNetworks : IDisposable
 {
@@ -24,6 +24,17 @@ public sealed class AdNetworks : IDisposable
     /// <param name="manualCallbacks">Hold every callback until a test delivers it (see <see cref="AdCallbackThread"/>).</param>
     public static AdNetworks Create(AdsSettings settings, bool manualCallbacks = false) => new(settings, manualCallbacks);
 
+    /// <summary>
+    /// Registers these networks with <paramref name="world"/>: their delays count on its clock and the
+    /// app hears them on its main thread.
+    /// </summary>
+    public AdNetworks Serve(World world)
+    {
+        Callbacks.Serve(world);
+        world.Services.Set(this);
+        return this;
+    }
+
     /// <summary>The networks of the current world; a world without them gets a default set on first use.</summary>
     public static AdNetworks Current
     {
@@ -32,9 +43,7 @@ public sealed class AdNetworks : IDisposable
             var services = World.Current.Services;
             var networks = services.TryGet<AdNetworks>();
             if (networks != null) return networks;
-            networks = Create(new AdsSettings());
-            services.Set(networks);
-            return networks;
+            return Create(new AdsSettings()).Serve(World.Current);
         }
     }
 

@@ -50,8 +50,8 @@ internal sealed class SimulatedAd
                 if (token != _loadToken || _state != AdState.Loading) return;
                 _state = outcome.Filled ? AdState.Loaded : AdState.Idle;
             }
-            if (outcome.Filled) loaded();
-            else failed(outcome.Message ?? "");
+            if (outcome.Filled) _network.Callbacks.ToApp(loaded);
+            else _network.Callbacks.ToApp(() => failed(outcome.Message ?? ""));
         }, _network.Profile.LoadLatency);
         return true;
     }
@@ -71,20 +71,20 @@ internal sealed class SimulatedAd
         }
         var callbacks = _network.Callbacks;
         var player = AdVideoPlayer.Play(World.Current, _network.Name, _format, _network.Profile.VideoLength, TintOf(_network.Name));
-        player.Completed = completed == null ? null : () => callbacks.Post(completed);
+        player.Completed = completed == null ? null : () => callbacks.PostToApp(completed);
         player.Closed = finished =>
         {
             Used();
-            callbacks.Post(() => closed(finished));
+            callbacks.PostToApp(() => closed(finished));
         };
-        player.Clicked = () => callbacks.Post(clicked);
+        player.Clicked = () => callbacks.PostToApp(clicked);
         player.Interrupted = () =>
         {
             Used();
-            callbacks.Post(interrupted);
+            callbacks.PostToApp(interrupted);
         };
         _network.ActivePlayer = player;
-        callbacks.Post(opened);
+        callbacks.PostToApp(opened);
         return true;
     }
 

@@ -47,12 +47,15 @@ public sealed class BannerView
             if (token != Volatile.Read(ref _loadToken)) return;
             if (outcome.Filled)
             {
-                _strip.Filled = true;
-                OnAdLoaded?.Invoke(this, EventArgs.Empty);
+                _sim.Callbacks.ToApp(() =>
+                {
+                    _strip.Filled = true;
+                    OnAdLoaded?.Invoke(this, EventArgs.Empty);
+                });
             }
-            else OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(outcome.Message ?? ""));
+            else _sim.Callbacks.ToApp(() => OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(outcome.Message ?? "")));
         }, _sim.Profile.LoadLatency);
-        _strip.Clicked = () => _sim.Callbacks.Post(() =>
+        _strip.Clicked = () => _sim.Callbacks.PostToApp(() =>
         {
             OnAdOpening?.Invoke(this, EventArgs.Empty);
             OnAdLeavingApplication?.Invoke(this, EventArgs.Empty);

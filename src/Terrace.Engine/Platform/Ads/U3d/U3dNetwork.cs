@@ -106,7 +106,7 @@ public sealed class U3dNetwork
                 static () => { }))
             return;
         Log.Warning("U3D: show failed: " + (failure ?? "placement not ready"));
-        Sim.Callbacks.Post(() => callbacks.FinishCallback?.Invoke(ShowResult.Failed));
+        Sim.Callbacks.PostToApp(() => callbacks.FinishCallback?.Invoke(ShowResult.Failed));
     }
 
     private SimulatedAd Placement(string placementId)
