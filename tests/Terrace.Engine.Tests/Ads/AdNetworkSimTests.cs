@@ -1,4 +1,5 @@
 using Terrace.Engine.Platform.Ads;
+using Terrace.Engine.Runtime;
 
 namespace Terrace.Engine.Tests.Ads;
 
@@ -44,19 +45,51 @@ public class AdNetworkSimTests
         Assert.False(a.IsValid());
     }
 
-    [Fact]
-    public void AutomaticCallbacksComeAfterTheirLatency()
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(2.0)]
+    public void ServedToAWorldAnAnswerComesAtTheFrameItsLatencyEndsOnTheVirtualClock(double latency)
     {
+        var host = new HeadlessHost();
         var settings = new AdsSettings();
-        settings.AdMob.LoadLatency = 0.05;
-        using var ads = AdNetworks.Create(settings);
-        var loaded = new ManualResetEventSlim();
+        settings.AdMob.LoadLatency = latency;
+        using var ads = AdNetworks.Create(settings).Serve(host.World);
+        var heard = new List<(TimeSpan At, bool Main)>();
         var ad = ads.AdMob.CreateInterstitial("ca-app-pub-0000000000000001/0000000002");
-        ad.OnAdLoaded += (_, _) => loaded.Set();
-        var started = System.Diagnostics.Stopwatch.StartNew();
+        var start = host.Clock.GetUtcNow();
+        ad.OnAdLoaded += (_, _) => heard.Add((host.Clock.GetUtcNow() - start, host.World.IsMainThread));
         ad.LoadAd(new Terrace.Engine.Platform.Ads.AdMob.AdRequest.Builder().Build());
-        Assert.True(loaded.Wait(5000));
-        Assert.True(started.Elapsed.TotalSeconds >= 0.045);
+
+        var before = TimeSpan.Zero;
+        for (var frame = 0; heard.Count == 0 && frame < 1000; frame++)
+        {
+            before = host.Clock.GetUtcNow() - start;
+            host.Step();
+        }
+
+        // The first frame whose clock reached the latency hears it, on the main thread, and only once.
+        var (at, main) = Assert.Single(heard);
+        Assert.True(main);
+        Assert.True(at >= TimeSpan.FromSeconds(latency), $"heard at {at}");
+        Assert.True(before < TimeSpan.FromSeconds(latency) || latency == 0, $"the frame before, at {before}, had reached it already");
+        host.Step(10);
+        Assert.Single(heard);
+    }
+
+    [Fact]
+    public void WorkPostedDuringAFrameWaitsForTheNextFrameEvenWhenAlreadyDue()
+    {
+        var host = new HeadlessHost();
+        using var ads = AdNetworks.Create(new AdsSettings()).Serve(host.World);
+        var ran = new List<int>();
+        var frame = 0;
+        host.World.Post(() => ads.Callbacks.PostToApp(() => ran.Add(frame)));
+        frame = 1;
+        host.Step();
+        Assert.Empty(ran);
+        frame = 2;
+        host.Step();
+        Assert.Equal([2], ran);
     }
 
     [Theory]
