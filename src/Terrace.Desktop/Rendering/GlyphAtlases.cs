@@ -92,6 +92,12 @@ public sealed class GlyphAtlases : IDisposable
         return count;
     }
 
+    /// <summary>Waits for one atlas if it is on its way; <see cref="Upload"/> then takes it in.</summary>
+    public void WaitFor(string font, int size)
+    {
+        if (_loading.TryGetValue((font, size), out var pending)) pending.Wait();
+    }
+
     /// <summary>Waits for every atlas on its way and uploads them.</summary>
     public void Finish()
     {

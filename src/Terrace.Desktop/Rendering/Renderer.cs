@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Terrace.Engine.Rendering;
+using Terrace.Engine.Runtime;
 using Terrace.Engine.Scene;
 using EngineColor = Terrace.Engine.Color;
 
@@ -17,6 +18,7 @@ public sealed class Renderer : IDisposable
     private readonly FontLibrary _fonts;
     private readonly GlyphAtlases _atlases;
     private readonly List<QuadVertex> _triangles = new(64);
+    private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(6);
     private bool _drawn;
     private bool _uploadedSinceTrim;
     private bool _clipped;
@@ -95,10 +97,10 @@ public sealed class Renderer : IDisposable
         if (!_drawn)
         {
             _drawn = true;
-            _textures.Finish();
-            _atlases.Finish();
+            WaitForItems(list, scale);
         }
-        var uploaded = _textures.Upload() + _atlases.Upload();
+        // Pictures get a slice of a frame's time each frame; the first frame's own were taken in above.
+        var uploaded = _textures.Upload(UploadBudget) + _atlases.Upload();
         if (uploaded > 0) _uploadedSinceTrim = true;
         if (_uploadedSinceTrim && !Loading)
         {
@@ -119,6 +121,36 @@ public sealed class Renderer : IDisposable
             }
             else if (item.Sprite is { } sprite) _textures.Request(sprite, DrawnPixels(in item, scale), scale.X);
         }
+    }
+
+    // Only what this list shows: pictures fetched ahead for later screens do not hold up the first frame.
+    private void WaitForItems(DrawList list, Vector2 scale)
+    {
+        var pictures = new HashSet<string>(StringComparer.Ordinal);
+        var items = list.Items;
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            if (item.Kind == DrawItemKind.Text)
+            {
+                if (AtlasOf(in item, scale) is { } key) _atlases.WaitFor(key.Font, key.Size);
+            }
+            else if (item.Sprite is { } sprite) pictures.Add(sprite);
+        }
+        _textures.UploadNow(pictures);
+    }
+
+    /// <summary>
+    /// Starts decoding the pictures of the world's active images before anything is drawn: called
+    /// while the window opens, by the thread that built the world, before the window's thread first
+    /// uses this renderer. Only decodes start here; uploads wait for the first frame.
+    /// </summary>
+    public void Prefetch(World world)
+    {
+        var scale = world.CanvasSize.X > 0 ? world.ScreenSize.X / world.CanvasSize.X : 1f;
+        for (var r = 0; r < world.RootCount; r++)
+            foreach (var image in world.GetRoot(r).GetComponentsInChildren<Terrace.Engine.UI.Image>())
+                if (image.Sprite is { } sprite) _textures.Request(sprite, Vector2.Zero, scale);
     }
 
     /// <summary>A sprite's drawn size in window pixels; zero for a nine-slice, whose corners keep the picture's own size.</summary>

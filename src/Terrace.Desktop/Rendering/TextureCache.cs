@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Terrace.Engine.Logging;
@@ -122,11 +123,16 @@ public sealed class TextureCache : IDisposable
         return (image, size, level);
     }
 
-    /// <summary>Uploads the pictures decoded since the last call; on the window's thread.</summary>
-    public int Upload()
+    /// <summary>
+    /// Uploads pictures decoded since the last call, on the window's thread, until
+    /// <paramref name="budget"/> is spent (at least one); the rest wait for the next frame, so a burst
+    /// of arrivals does not make one long frame.
+    /// </summary>
+    public int Upload(TimeSpan? budget = null)
     {
         var count = 0;
-        while (_done.TryDequeue(out var done))
+        var start = Stopwatch.GetTimestamp();
+        while ((budget is not { } limit || count == 0 || Stopwatch.GetElapsedTime(start) < limit) && _done.TryDequeue(out var done))
         {
             // A newer decode of the same picture may still be on its way.
             if (_loading.TryGetValue(done.Path, out var pending) && pending.Serial == done.Serial) _loading.Remove(done.Path);
@@ -134,6 +140,23 @@ public sealed class TextureCache : IDisposable
             count++;
         }
         return count;
+    }
+
+    /// <summary>Waits for the given pictures that are on their way and uploads those alone; the others stay queued.</summary>
+    public void UploadNow(IReadOnlySet<string> paths)
+    {
+        foreach (var path in paths)
+            if (_loading.TryGetValue(path, out var pending)) pending.Task.Wait();
+        for (var n = _done.Count; n > 0 && _done.TryDequeue(out var done); n--)
+        {
+            if (!paths.Contains(done.Path))
+            {
+                _done.Enqueue(done);
+                continue;
+            }
+            if (_loading.TryGetValue(done.Path, out var pending) && pending.Serial == done.Serial) _loading.Remove(done.Path);
+            Add(done.Path, done.Level, done.Image, done.Size);
+        }
     }
 
     /// <summary>Waits for every picture on its way and uploads them.</summary>

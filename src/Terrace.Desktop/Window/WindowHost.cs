@@ -61,9 +61,17 @@ public sealed class WindowHost : IAutomationHost, IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The world, the preferences, the sound card and the scene need no window: they are made while
         // the window opens, which is most of a start-up otherwise spent waiting.
-        var starting = Task.Run(() => GameSession.Start(settings, options, entry,
-            RaylibAudioBackend.Open(settings.MusicVolume, settings.SoundVolume), DesktopClock.Real(options.Now),
-            fonts, (settings.Width, settings.Height)));
+        // So are the decodes of the scene's pictures, which the first frame would otherwise wait for.
+        // Freed before the window closes, whose context its textures belong to.
+        var renderer = new Renderer(resources, fonts, new GlyphCache(settings.CacheDir));
+        var starting = Task.Run(() =>
+        {
+            var started = GameSession.Start(settings, options, entry,
+                RaylibAudioBackend.Open(settings.MusicVolume, settings.SoundVolume), DesktopClock.Real(options.Now),
+                fonts, (settings.Width, settings.Height));
+            renderer.Prefetch(started.World);
+            return started;
+        });
 
         // No high-DPI flag: raylib 5.5 misreports sizes after a resize with it on Linux; scale by the DPI instead.
         // Hidden until it has its size and place, which need the monitors, known only once it exists.
@@ -73,6 +81,7 @@ public sealed class WindowHost : IAutomationHost, IDisposable
         try { session = starting.GetAwaiter().GetResult(); }
         catch
         {
+            renderer.Dispose();
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
             throw;
         }
@@ -81,6 +90,7 @@ public sealed class WindowHost : IAutomationHost, IDisposable
         {
             if (!Raylib.IsWindowReady())
             {
+                renderer.Dispose();
                 stderr.WriteLine("terrace: cannot open a window (no display?); use --headless to run without one");
                 return DesktopApp.ExitFailed;
             }
@@ -93,7 +103,6 @@ public sealed class WindowHost : IAutomationHost, IDisposable
                 session.World.MakeCurrent();
                 session.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
-                using var renderer = new Renderer(resources, fonts, new GlyphCache(settings.CacheDir));
                 using var host = new WindowHost(session, renderer, signal) { _bench = BenchReport.FromEnvironment(stderr), _rate = settings.TargetFps };
                 using var backdrop = new Backdrop(resources);
                 host._backdrop = backdrop;
@@ -113,6 +122,7 @@ public sealed class WindowHost : IAutomationHost, IDisposable
             }
             finally
             {
+                renderer.Dispose();
                 Raylib.CloseWindow();
             }
         }
