@@ -110,4 +110,30 @@ public sealed class StatisticsPlayTests
             Assert.True(stats.earnedRun[(int)EnergySource.Taps].IsZero);
         }
     }
+
+    [Fact]
+    public void CountingAllocatesNothing()
+    {
+        using var g = new GardenWorld();
+        var stats = ModelStatistics.instance;
+        var step = new BigInt(BigInteger.Pow(10, 43));
+        // The first add sizes the sum; from then on the counters add in place.
+        ModelStatistics.Earned(EnergySource.Plants, step);
+        ModelStatistics.Earned(EnergySource.Taps, step);
+        var plants = stats.earned[(int)EnergySource.Plants].Value;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+        {
+            ModelStatistics.Earned(EnergySource.Plants, step);
+            ModelStatistics.Earned(EnergySource.Taps, step);
+            ModelStatistics.Tapped();
+            ModelStatistics.LayerRaised(3);
+            ModelStatistics.VideoWatched(VideoPurpose.Boost);
+            ModelStatistics.SkillUsed(ModelSkills.rain);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1000, stats.taps);
+        Assert.Equal(plants + step.num * 1000, stats.earned[(int)EnergySource.Plants].Value);
+        Assert.Equal(1000, stats.videos[(int)VideoPurpose.Boost]);
+    }
 }
