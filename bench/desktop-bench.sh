@@ -14,6 +14,8 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 TERRACE_BENCH=1
 
 out=$(mktemp -d)
 data=$(mktemp -d)
+# A glyph cache of its own, filled by the first runs below as a player's first start fills theirs.
+export XDG_CACHE_HOME="$data/cache"
 trap 'rm -rf "$data" "$out"' EXIT
 publish() { dotnet publish -c Release -r linux-x64 --self-contained false "$1" -o "$out/$2" -v q -nologo >/dev/null; }
 publish src/Terrace.Desktop/Terrace.Desktop.csproj game
@@ -41,7 +43,8 @@ ratio() { awk "BEGIN{if ($2 > 0) printf \"%.2f\", $1/$2; else print \"-\"}"; }
 # A fresh data folder per game run, so every start is a first start of that saved game.
 run_game() {
   local d; d=$(mktemp -d -p "$data")
-  "${wrap[@]}" dotnet "$game" "${assets[@]}" --data-dir "$d" "$@" 2>&1 || true
+  # The bare program's window size, whatever the monitor would give the game.
+  "${wrap[@]}" dotnet "$game" "${assets[@]}" --width 540 --height 960 --data-dir "$d" "$@" 2>&1 || true
   rm -rf "$d"
 }
 run_bare() { "${wrap[@]}" dotnet "$bare" "$picture" "$font" "$@" 2>&1 || true; }
