@@ -65,7 +65,7 @@ public sealed class PacingTests(PacingRuns runs) : IClassFixture<PacingRuns>
             foreach (var floors in Milestones.Floors)
             {
                 if (run.Milestones["floor" + floors] is not { } opened) continue;
-                var shown = run.Samples.First(s => s.FloorsOpen >= floors).Seconds;
+                var shown = run.Samples.First(s => s.FloorsPlanted >= floors).Seconds;
                 // A minute's sample is the state seen at the first look after the minute began.
                 Assert.True(Math.Abs(shown - opened) < 60, $"{run.Strategy.Name}: floor {floors} opened at {opened} s, first sampled at {shown} s");
             }

@@ -12,7 +12,7 @@ public static class CsvOutput
     public static void WriteStates(string path, RunResult run, int floors)
     {
         using var w = new StreamWriter(path, false, new UTF8Encoding(false));
-        var head = new StringBuilder("seconds,energy,production_per_second,user_level,floors_unlocked,purchases");
+        var head = new StringBuilder("seconds,energy,production_per_second,user_level,floors_unlocked,floors_planted,purchases");
         for (var f = 1; f <= floors; f++) head.Append(",floor").Append(f).Append("_level");
         w.WriteLine(head);
         var line = new StringBuilder();
@@ -20,7 +20,7 @@ public static class CsvOutput
         {
             line.Clear();
             line.Append(I(s.Seconds)).Append(',').Append(D(s.Energy)).Append(',').Append(D(s.Production)).Append(',')
-                .Append(s.UserLevel).Append(',').Append(s.FloorsOpen).Append(',').Append(s.Purchases);
+                .Append(s.UserLevel).Append(',').Append(s.FloorsOpen).Append(',').Append(s.FloorsPlanted).Append(',').Append(s.Purchases);
             for (var f = 0; f < floors; f++) line.Append(',').Append(f < s.Levels.Length ? s.Levels[f] : 0);
             w.WriteLine(line);
         }

@@ -4,8 +4,8 @@ using Terrace.Sim.Play;
 namespace Terrace.Sim.Output;
 
 /// <summary>
-/// The four figures of a run, each with every strategy: energy, production per second, user level and
-/// floors unlocked, over game time on a logarithmic axis of hours (so the first minutes and the last
+/// The figures of a run, each with every strategy: energy, production per second, user level, floors
+/// unlocked and floors planted, over game time on a logarithmic axis of hours (so the first minutes and the last
 /// weeks both show).
 /// </summary>
 public static class Plots
@@ -16,7 +16,7 @@ public static class Plots
     // Minutes before this are left out: the log axis starts at one minute.
     private const double FirstHour = 1.0 / 60;
 
-    public static readonly string[] Files = ["energy.png", "production.png", "level.png", "floors.png"];
+    public static readonly string[] Files = ["energy.png", "production.png", "level.png", "floors.png", "planted.png"];
 
     public static void Write(string folder, IReadOnlyList<RunResult> runs)
     {
@@ -24,6 +24,7 @@ public static class Plots
         Draw(Path.Combine(folder, Files[1]), runs, "Production per second", "energy per second", s => s.Production, logY: true);
         Draw(Path.Combine(folder, Files[2]), runs, "User level", "level", s => s.UserLevel, logY: false);
         Draw(Path.Combine(folder, Files[3]), runs, "Floors unlocked", "floors", s => s.FloorsOpen, logY: false);
+        Draw(Path.Combine(folder, Files[4]), runs, "Floors planted (seed bought)", "floors", s => s.FloorsPlanted, logY: false);
     }
 
     private static void Draw(string path, IReadOnlyList<RunResult> runs, string title, string yLabel, Func<StateSample, double> value, bool logY)
@@ -72,7 +73,7 @@ public static class Plots
         foreach (var s in samples)
         {
             var at = Math.Log10(s.Seconds);
-            var changed = previous is { } p && (p.UserLevel != s.UserLevel || p.FloorsOpen != s.FloorsOpen);
+            var changed = previous is { } p && (p.UserLevel != s.UserLevel || p.FloorsOpen != s.FloorsOpen || p.FloorsPlanted != s.FloorsPlanted);
             if (at >= next || changed)
             {
                 kept.Add(s);

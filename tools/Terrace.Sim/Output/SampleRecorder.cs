@@ -35,7 +35,7 @@ public sealed class SampleRecorder
         var layers = session.Layers.layer_info_list;
         if (!SameLevels(layers)) _levels = layers.Select(l => l.current_level).ToArray();
         return new StateSample(0, Simulation.Amount(ModelUser.userEnergy), Simulation.Amount(session.Layers.CalculateTotalProductionSpeed()),
-            ModelUser.userLevel, ModelLayers.free_layer_count, stats.Purchases, _levels);
+            ModelUser.userLevel, ModelLayers.free_layer_count, Milestones.Planted(session.Layers), stats.Purchases, _levels);
     }
 
     private bool SameLevels(List<LayerInfo> layers)

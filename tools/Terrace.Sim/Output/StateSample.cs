@@ -1,4 +1,4 @@
 namespace Terrace.Sim.Output;
 
 /// <summary>The garden at one game minute. <see cref="Levels"/> is shared between samples while it does not change.</summary>
-public readonly record struct StateSample(double Seconds, double Energy, double Production, int UserLevel, int FloorsOpen, int Purchases, int[] Levels);
+public readonly record struct StateSample(double Seconds, double Energy, double Production, int UserLevel, int FloorsOpen, int FloorsPlanted, int Purchases, int[] Levels);

@@ -2,7 +2,10 @@ using Terrace.Game.State;
 
 namespace Terrace.Sim.Play;
 
-/// <summary>When the run first had a floor open or a user level reached, in seconds from the first start.</summary>
+/// <summary>
+/// When the run first had a floor planted (open and its seed bought: a floor that only opened grows
+/// nothing) or a user level reached, in seconds from the first start.
+/// </summary>
 public sealed class Milestones
 {
     public static readonly int[] Floors = [2, 3, 5, 10, 15, 20];
@@ -19,17 +22,26 @@ public sealed class Milestones
 
     public double? this[string name] => _reached.TryGetValue(name, out var s) ? s : null;
 
-    public void Observe(double seconds, int floorsOpen, int userLevel)
+    public void Observe(double seconds, int floorsPlanted, int userLevel)
     {
         // Called after every few frames of play: only a change can reach a milestone.
-        if (floorsOpen == _floorsSeen && userLevel == _levelSeen) return;
-        _floorsSeen = floorsOpen;
+        if (floorsPlanted == _floorsSeen && userLevel == _levelSeen) return;
+        _floorsSeen = floorsPlanted;
         _levelSeen = userLevel;
         for (var i = 0; i < Floors.Length; i++)
-            if (floorsOpen >= Floors[i]) _reached.TryAdd(FloorNames[i], seconds);
+            if (floorsPlanted >= Floors[i]) _reached.TryAdd(FloorNames[i], seconds);
         for (var i = 0; i < Levels.Length; i++)
             if (userLevel >= Levels[i]) _reached.TryAdd(LevelNames[i], seconds);
     }
 
-    public void Observe(double seconds) => Observe(seconds, ModelLayers.free_layer_count, ModelUser.userLevel);
+    public void Observe(double seconds, ModelLayers layers) => Observe(seconds, Planted(layers), ModelUser.userLevel);
+
+    /// <summary>Floors from the ground up to the highest one with its seed bought.</summary>
+    public static int Planted(ModelLayers layers)
+    {
+        var list = layers.layer_info_list;
+        for (var i = list.Count - 1; i >= 0; i--)
+            if (list[i].state == FloorState.Free && list[i].current_level >= 1) return i + 1;
+        return 0;
+    }
 }

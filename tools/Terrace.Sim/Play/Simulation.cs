@@ -77,7 +77,7 @@ public sealed class Simulation
                 {
                     var now = at + (session.Frames - startFrames) / (double)GardenSession.FramesPerSecond;
                     stats.ClockSeconds = now;
-                    milestones.Observe(now);
+                    milestones.Observe(now, session.Layers);
                     samples.Observe(now, session, stats);
                     if (ModelUser.userEnergy > maxEnergy) maxEnergy = ModelUser.userEnergy;
                 }
