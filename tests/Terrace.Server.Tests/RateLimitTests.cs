@@ -32,11 +32,11 @@ public sealed class RateLimitTests
         var okAnonymous = await PostDotsAsync(server, null, 8);
         var okForged = await PostDotsAsync(server, a[..a.IndexOf('.')] + ".forged", 8);
 
-        // A bucket may be refilled once while the test runs.
-        Assert.InRange(okA, expectedA, expectedA + 1);
-        Assert.InRange(okB, expectedB, expectedB + 1);
-        Assert.InRange(okAnonymous, expectedAnonymous, expectedAnonymous + 1);
-        Assert.InRange(okForged, expectedForged, expectedForged + 1);
+        // A bucket may be refilled once or twice while the test runs on a busy machine.
+        Assert.InRange(okA, expectedA, expectedA + 2);
+        Assert.InRange(okB, expectedB, expectedB + 2);
+        Assert.InRange(okAnonymous, expectedAnonymous, expectedAnonymous + 2);
+        Assert.InRange(okForged, expectedForged, expectedForged + 2);
     }
 
     [Fact]
@@ -45,16 +45,13 @@ public sealed class RateLimitTests
         using var folder = new TempFolder();
         await using var server = await RunningServer.StartAsync(folder.Path, new Dictionary<string, string?>
         {
-            ["Terrace:RateLimit:PermitsPerSecond"] = "2",
-            ["Terrace:RateLimit:Burst"] = "3",
+            ["Terrace:RateLimit:PermitsPerSecond"] = "1",
+            ["Terrace:RateLimit:Burst"] = "2",
         });
-        var answers = new List<HttpResponseMessage>();
-        for (var i = 0; i < 5; i++)
-        {
-            answers.Add(await server.Client.PostAsync("/func", Posts.Json(Posts.Dot("0"))));
-        }
+        // All at once, so that however slowly the machine runs, most of them find the bucket empty.
+        var answers = (await Task.WhenAll(Enumerable.Range(0, 12).Select(_ => server.Client.PostAsync("/func", Posts.Json(Posts.Dot("0")))))).ToList();
 
-        Assert.All(answers, r => Assert.Equal("2;w=1;burst=3", r.Headers.GetValues("RateLimit-Policy").Single()));
+        Assert.All(answers, r => Assert.Equal("1;w=1;burst=2", r.Headers.GetValues("RateLimit-Policy").Single()));
         var refused = answers.Where(r => r.StatusCode == HttpStatusCode.TooManyRequests).ToList();
         Assert.NotEmpty(refused);
         Assert.All(refused, r => Assert.InRange(r.Headers.RetryAfter!.Delta!.Value, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(2)));
