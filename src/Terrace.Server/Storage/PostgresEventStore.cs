@@ -16,7 +16,7 @@ internal sealed class PostgresEventStore : SqlEventStore
     private const long PartitionLock = 0x7465727261636501;
 
     private readonly NpgsqlDataSource _dataSource;
-    private readonly HashSet<long> _readyDays = [];
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<long, bool> _readyDays = new();
 
     public PostgresEventStore(string connectionString, int retentionDays = 0)
         : base(SqlDialect.Postgres, retentionDays)
@@ -30,7 +30,7 @@ internal sealed class PostgresEventStore : SqlEventStore
     {
         foreach (var day in dots.Select(d => d.ReceivedAt.ToUnixTimeMilliseconds() / CrashRecord.DayMs).Distinct())
         {
-            if (_readyDays.Contains(day))
+            if (_readyDays.ContainsKey(day))
             {
                 continue;
             }
@@ -49,7 +49,7 @@ internal sealed class PostgresEventStore : SqlEventStore
                 await transaction.CommitAsync(cancellationToken);
             }
 
-            _readyDays.Add(day);
+            _readyDays[day] = true;
             await DropOldDotsAsync(connection, day, cancellationToken);
         }
     }

@@ -7,7 +7,8 @@ namespace Terrace.Server.Storage;
 /// Dots, the bulk of the traffic, are group-committed: whatever has queued up while one
 /// transaction was being made durable goes into the next one, so a burst costs a few syncs instead
 /// of one per dot. The per-hour and per-event counts the dashboard reads are kept in the same
-/// transaction. A dot's request is answered only after its transaction has committed.
+/// transaction. A dot's request is answered only after its transaction has committed. SQLite has
+/// one writer; PostgreSQL several, whose commits the database itself groups.
 /// </summary>
 internal abstract partial class SqlEventStore
 {
@@ -15,8 +16,8 @@ internal abstract partial class SqlEventStore
 
     public const long HourMs = 3_600_000;
 
-    private readonly Channel<PendingDot> _dots = Channel.CreateUnbounded<PendingDot>(new UnboundedChannelOptions { SingleReader = true });
-    private readonly Task _dotWriter;
+    private readonly Channel<PendingDot> _dots = Channel.CreateUnbounded<PendingDot>();
+    private readonly Task _dotWriters;
 
     public Task AddDotAsync(DotRecord dot, CancellationToken cancellationToken)
     {
@@ -121,7 +122,7 @@ internal abstract partial class SqlEventStore
     public async ValueTask DisposeAsync()
     {
         _dots.Writer.TryComplete();
-        await _dotWriter;
+        await _dotWriters;
         await DisposeStoreAsync();
         GC.SuppressFinalize(this);
     }

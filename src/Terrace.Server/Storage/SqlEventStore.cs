@@ -15,7 +15,7 @@ internal abstract partial class SqlEventStore : IEventStore, IAsyncDisposable, I
     {
         _dialect = dialect;
         RetentionDays = retentionDays;
-        _dotWriter = Task.Run(WriteDotsAsync);
+        _dotWriters = Task.WhenAll(Enumerable.Range(0, dialect.DotWriters).Select(_ => Task.Run(WriteDotsAsync)));
     }
 
     private volatile string? _failure;
