@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Terrace.Engine.Audio;
-using Terrace.Engine.Platform;
 using Terrace.Engine.Runtime;
 using Terrace.Engine.Storage;
 using Terrace.Game;
@@ -31,7 +30,6 @@ public class GardenFrameBench
         _host = new HeadlessHost(new DateTimeOffset(2026, 12, 1, 10, 0, 0, TimeSpan.Zero));
         _prefs = new PreferenceStore(_folder);
         _host.World.Services.Set(_prefs);
-        _host.World.Services.Set<IDeviceInfo>(new DesktopDeviceInfo(_folder));
         _host.World.Services.Set<IAudioBackend>(new SilentAudio());
         _prefs.SetString("NewKey_ModelConf", "0,0,en,0,-1");
         _prefs.SetString("NewKey_ModelUser", "30,0,0");

@@ -37,7 +37,7 @@ public static class GameEntry
         {
             DevicePlugin = world.Services.TryGet<IDevicePlugin>(),
             Facebook = new FacebookStandIn(),
-            Firebase = new FirebaseStandIn(Path.Combine(GameDataFolder.Of(world), FirebaseStandIn.FileName)),
+            Firebase = new FirebaseStandIn(GameDataFolder.Of(world) is { } folder ? Path.Combine(folder, FirebaseStandIn.FileName) : null),
             AdConfigAnswer = VLAdConfigManager.adConfigRequestCallback,
         };
         if (world.Services.TryGet<IDeviceInfo>() is { } device) context.SystemMemoryMegabytes = device.SystemMemoryMB;

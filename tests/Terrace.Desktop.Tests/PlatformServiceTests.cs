@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Terrace.Desktop.Platform;
 using Terrace.Desktop.Boot;
 using Terrace.Desktop.Cli;
 using Terrace.Desktop.Hosting;

@@ -42,7 +42,7 @@ public sealed record DesktopSettings
         catch (FormatException e) { throw new SettingsException($"settings: {e.Message}"); }
 
         var dataDir = options.DataDir ?? all.GetString("storage.dataDir", "");
-        if (dataDir.Length == 0) dataDir = PreferenceStore.DefaultDataFolder(name => environment[name] as string);
+        if (dataDir.Length == 0) dataDir = PreferenceStore.DefaultDataFolder(AppIdentity.DataFolderName, name => environment[name] as string);
         var cacheDir = all.GetString("storage.cacheDir", "");
         if (cacheDir.Length == 0) cacheDir = Rendering.GlyphCache.DefaultFolder(name => environment[name] as string);
         return new DesktopSettings

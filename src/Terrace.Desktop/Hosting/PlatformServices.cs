@@ -1,3 +1,4 @@
+using Terrace.Desktop.Platform;
 using Terrace.Engine.Platform;
 using Terrace.Engine.Platform.Ads;
 using Terrace.Engine.Runtime;

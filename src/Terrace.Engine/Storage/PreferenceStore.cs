@@ -14,7 +14,6 @@ namespace Terrace.Engine.Storage;
 public sealed class PreferenceStore : IDisposable
 {
     public const string FileName = "prefs.db";
-    private const string AppFolder = "terrace";
     private const int DefaultBusySeconds = 2;
 
     private readonly object _gate = new();
@@ -102,18 +101,17 @@ public sealed class PreferenceStore : IDisposable
     }
 
     /// <summary>
-    /// The desktop default: "$XDG_DATA_HOME/terrace", or "~/.local/share/terrace" when the variable
-    /// is unset or not absolute (as the XDG rules require).
+    /// The desktop default for the application whose folder is <paramref name="appFolder"/>:
+    /// "$XDG_DATA_HOME/<paramref name="appFolder"/>", or "~/.local/share/<paramref name="appFolder"/>"
+    /// when the variable is unset or not absolute (as the XDG rules require).
     /// </summary>
-    public static string DefaultDataFolder() => DefaultDataFolder(Environment.GetEnvironmentVariable);
-
-    public static string DefaultDataFolder(Func<string, string?> environment)
+    public static string DefaultDataFolder(string appFolder, Func<string, string?> environment)
     {
         var xdg = environment("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolder);
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, appFolder);
         var home = environment("HOME");
         if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", AppFolder);
+        return Path.Combine(home, ".local", "share", appFolder);
     }
 
     /// <summary>The keys held now, flushed or not, in ordinal order.</summary>

@@ -9,7 +9,7 @@ namespace Terrace.Game.Services;
 /// The analytics SDK on the desktop: each event becomes one JSON line appended to a file in the
 /// data folder. Readiness is reported from a worker, after a short delay, as the real check does.
 /// </summary>
-public sealed class FirebaseStandIn(string filePath, string status = FirebaseStandIn.Available, int readyDelayMs = 50)
+public sealed class FirebaseStandIn(string? filePath, string status = FirebaseStandIn.Available, int readyDelayMs = 50)
     : IFirebaseAnalyticsSdk
 {
     public const string Available = "Available";
@@ -17,7 +17,8 @@ public sealed class FirebaseStandIn(string filePath, string status = FirebaseSta
 
     private readonly object _fileLock = new();
 
-    public string FilePath { get; } = filePath;
+    /// <summary>The events file; null where there is no data folder, and then events are dropped.</summary>
+    public string? FilePath { get; } = filePath;
 
     public async Task<string> CheckAndFixDependenciesAsync()
     {
@@ -27,6 +28,7 @@ public sealed class FirebaseStandIn(string filePath, string status = FirebaseSta
 
     public void LogEvent(string name, FirebaseParameter?[] parameters)
     {
+        if (FilePath == null) return;
         var list = new JsonArray();
         foreach (var p in parameters)
         {
@@ -51,7 +53,7 @@ public sealed class FirebaseStandIn(string filePath, string status = FirebaseSta
         {
             lock (_fileLock)
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+                Directory.CreateDirectory(Path.GetDirectoryName(FilePath) ?? ".");
                 File.AppendAllText(FilePath, line + "\n", Encoding.ASCII);
             }
         }

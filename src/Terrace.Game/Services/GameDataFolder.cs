@@ -6,10 +6,7 @@ namespace Terrace.Game.Services;
 /// <summary>Where the game keeps its files beside the preferences.</summary>
 public static class GameDataFolder
 {
-    /// <summary>The folder of the world's preference store, else the default data folder.</summary>
-    public static string Of(World world)
-    {
-        var store = world.Services.TryGet<PreferenceStore>();
-        return store != null ? Path.GetDirectoryName(store.DatabasePath)! : PreferenceStore.DefaultDataFolder();
-    }
+    /// <summary>The folder of the preference store the host registered; null on a world without one.</summary>
+    public static string? Of(World world) =>
+        world.Services.TryGet<PreferenceStore>() is { } store ? Path.GetDirectoryName(store.DatabasePath) : null;
 }

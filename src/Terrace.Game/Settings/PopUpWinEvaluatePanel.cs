@@ -81,9 +81,9 @@ public sealed class PopUpWinEvaluatePanel : BaseUI
     {
         var appId = DeviceInfo.getPackageName();
         if (RateToOther(appId, RateSettings.MarketPackage)) return;
-        var opener = World.Current.Services.TryGet<IUrlOpener>() ?? new DesktopUrlOpener();
+        var opener = World.Current.Services.TryGet<IUrlOpener>();
         var url = RateSettings.WebPageFor(appId);
-        if (opener.Open(url)) return;
+        if (opener != null && opener.Open(url)) return;
         Log.Warning($"Could not open the store page {url}");
         // Nothing visible would happen otherwise: say where the page is.
         if (ToastMgr.HasInstance) ToastMgr.instance.ShowMaxlevtoast(UiText.Tr(RateSettings.NoOpenerMessage, url));

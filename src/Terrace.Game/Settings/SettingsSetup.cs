@@ -28,8 +28,6 @@ public static class SettingsSetup
     {
         settings ??= EngineSettings.FromProcess(GameAssets.Root, Environment.GetCommandLineArgs().Skip(1));
         RateSettings.StorePage = settings.GetString(RateSettings.StorePageKey, RateSettings.DefaultStorePage);
-        if (!world.Services.Has<ILocalNotifications>())
-            world.Services.Set<ILocalNotifications>(new DesktopLocalNotifications(GameDataFolder.Of(world), world.Clock));
         var context = GameContext.Of(world);
         context.Panels.AfterLanguage += () => CtrRate.instance.Init(null);
         context.Panels.OpenSettings = () => MgrUI.instance.showPop<SettingPanelScript>(true, null);

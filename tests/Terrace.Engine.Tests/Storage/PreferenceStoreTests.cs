@@ -168,6 +168,6 @@ public sealed class PreferenceStoreTests : IDisposable
     public void TheDefaultDataFolderFollowsTheXdgRules(string? xdg, string home, string expected)
     {
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
-        Assert.Equal(expected, PreferenceStore.DefaultDataFolder(name => env.GetValueOrDefault(name)));
+        Assert.Equal(expected, PreferenceStore.DefaultDataFolder("terrace", name => env.GetValueOrDefault(name)));
     }
 }

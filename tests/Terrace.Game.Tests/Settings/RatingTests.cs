@@ -54,7 +54,7 @@ public sealed class RatingTests
     public void WithNothingToOpenThePageAToastSaysWhereItIs()
     {
         using var game = new SettingsWorld();
-        game.World.Services.Set<IUrlOpener>(new DesktopUrlOpener(_ => false));
+        game.World.Services.Set<IUrlOpener>(new RefusingOpener());
         var popup = OpenRating(game);
         game.Tap(popup.Stars!.Stars[4].GameObject);
         game.Tap(popup.YesBtn!.GameObject);
@@ -89,20 +89,20 @@ public sealed class RatingTests
     }
 
     [Fact]
-    public void TheStorePageGoesToTheSystemOpenerAsOneArgumentWithoutAShell()
+    public void TheStorePageWithTheAppIdGoesToTheHostsOpener()
     {
         using var game = new SettingsWorld();
-        var started = new List<ProcessStartInfo>();
-        game.World.Services.Set<IUrlOpener>(new DesktopUrlOpener(info => { started.Add(info); return true; }));
         RateSettings.StorePage = "https://store.example/app?ref=game";
         var popup = OpenRating(game);
         game.Tap(popup.Stars!.Stars[4].GameObject);
         game.Tap(popup.YesBtn!.GameObject);
 
-        var info = Assert.Single(started);
-        Assert.False(info.UseShellExecute);
-        Assert.Equal("xdg-open", info.FileName);
-        Assert.Equal(["https://store.example/app?ref=game&id=" + Uri.EscapeDataString(DeviceInfo.getPackageName())], info.ArgumentList);
+        Assert.Equal(["https://store.example/app?ref=game&id=" + Uri.EscapeDataString(DeviceInfo.getPackageName())], game.Urls.Opened);
+    }
+
+    private sealed class RefusingOpener : IUrlOpener
+    {
+        public bool Open(string url) => false;
     }
 
     [Fact]

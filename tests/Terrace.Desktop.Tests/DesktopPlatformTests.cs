@@ -1,10 +1,11 @@
 using System.Collections;
 using System.Diagnostics;
+using Terrace.Desktop.Platform;
 using Terrace.Engine.Platform;
 
-namespace Terrace.Engine.Tests.Platform;
+namespace Terrace.Desktop.Tests;
 
-public sealed class PlatformServiceTests : IDisposable
+public sealed class DesktopPlatformTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("terrace-platform-").FullName;
 

@@ -2,8 +2,11 @@ using System.Globalization;
 using System.Net.NetworkInformation;
 using System.Numerics;
 using System.Reflection;
+using Terrace.Engine.Platform;
 
-namespace Terrace.Engine.Platform;
+using Terrace.Desktop.Hosting;
+
+namespace Terrace.Desktop.Platform;
 
 /// <summary>
 /// Device facts read from this machine. The unique id is made once and kept in "device-id" in the
@@ -41,7 +44,7 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
     public string AppVersion => _settings.GetString("app.version")
         ?? Assembly.GetEntryAssembly()?.GetName().Version?.ToString(3) ?? "0.0.0";
 
-    public string PackageId => _settings.GetString("app.packageId", "app.terrace.garden");
+    public string PackageId => _settings.GetString("app.packageId", AppIdentity.PackageId);
 
     public Reachability InternetReachability =>
         _settings.GetBool("device.offline", false) || !NetworkInterface.GetIsNetworkAvailable() ? Reachability.NotReachable : Reachability.ViaLocalArea;

@@ -1,8 +1,9 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using Terrace.Engine.Logging;
+using Terrace.Engine.Platform;
 
-namespace Terrace.Engine.Platform;
+namespace Terrace.Desktop.Platform;
 
 /// <summary>
 /// Opens http(s), mailto and store addresses with xdg-open. The address goes to xdg-open as one

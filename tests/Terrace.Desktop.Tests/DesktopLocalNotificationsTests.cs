@@ -1,13 +1,18 @@
 using System.Diagnostics;
+using Terrace.Desktop.Platform;
+using Terrace.Desktop.Tests.Support;
 using Terrace.Engine.Platform;
 
-namespace Terrace.Game.Tests.Notifications;
+namespace Terrace.Desktop.Tests;
 
-public sealed class DesktopLocalNotificationsTests
+public sealed class DesktopLocalNotificationsTests : IDisposable
 {
+    private readonly TempFolder _temp = new();
     private static readonly DateTimeOffset Now = new(2026, 12, 1, 10, 0, 0, TimeSpan.Zero);
 
-    private readonly string _dir = TestTemp.Folder("terrace-notify-");
+    private string _dir => _temp.Path;
+
+    public void Dispose() => _temp.Dispose();
     private readonly List<ProcessStartInfo> _started = new();
     private int _probeExit;
 

@@ -4,8 +4,11 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Terrace.Engine.Logging;
+using Terrace.Engine.Platform;
 
-namespace Terrace.Engine.Platform;
+using Terrace.Desktop.Hosting;
+
+namespace Terrace.Desktop.Platform;
 
 /// <summary>
 /// Local notifications on a Linux desktop. Where the user's systemd instance answers, each notification
@@ -17,8 +20,8 @@ namespace Terrace.Engine.Platform;
 /// </summary>
 public sealed class DesktopLocalNotifications : ILocalNotifications
 {
-    public const string UnitPrefix = "terrace-notification-";
-    public const string AppName = "Terrace";
+    public const string UnitPrefix = AppIdentity.DataFolderName + "-notification-";
+    public const string AppName = AppIdentity.Name;
 
     private static readonly TimeSpan ProgramTimeout = TimeSpan.FromSeconds(5);
 

@@ -1,7 +1,8 @@
 using System.Text.Json;
 using Terrace.Engine.Logging;
+using Terrace.Engine.Platform;
 
-namespace Terrace.Engine.Platform;
+namespace Terrace.Desktop.Platform;
 
 /// <summary>
 /// Keeps the schedule as JSON in "notifications.json" in the data folder, rewritten whole after each
