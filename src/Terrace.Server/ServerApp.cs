@@ -1,10 +1,7 @@
-using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.DependencyInjection.Extensions;
-using Microsoft.Extensions.Options;
 using Terrace.Server.Dashboard;
 using Terrace.Server.Endpoints;
 using Terrace.Server.Hosting;
@@ -52,46 +49,7 @@ internal static class ServerApp
         var endpoints = new ServerEndpoints();
 
         builder.WebHost.ConfigureKestrel(kestrel =>
-        {
-            kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxRequestBodySize = Math.Max(settings.MaxJsonBytes, settings.MaxCrashUploadBytes);
-            kestrel.Limits.MaxRequestHeadersTotalSize = 32 * 1024;
-            kestrel.Limits.MaxRequestLineSize = 8 * 1024;
-            kestrel.Limits.MaxConcurrentConnections = maxConnections;
-            kestrel.Limits.MaxConcurrentUpgradedConnections = Math.Max(0, limits.MaxUpgradedConnections);
-            kestrel.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(Math.Max(1, limits.KeepAliveSeconds));
-            kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(Math.Max(1, limits.RequestHeadersSeconds));
-            var gate = kestrel.ApplicationServices.GetRequiredService<ConnectionGate>();
-            void Bind(ListenAddress listener, List<ServerEndpoints.BoundEndpoint> into, bool admin) =>
-                kestrel.Listen(listener.Address, listener.Port, listen =>
-                {
-                    into.Add(new ServerEndpoints.BoundEndpoint(listen, listener.Https));
-                    listen.Use(gate.Wrap);
-                    if (admin)
-                    {
-                        listen.Use(AdminListener.Mark);
-                    }
-
-                    if (listener.Https)
-                    {
-                        listen.UseHttps(https =>
-                        {
-                            https.ServerCertificate = certificate;
-                            https.HandshakeTimeout = TimeSpan.FromSeconds(Math.Max(1, limits.HandshakeSeconds));
-                        });
-                    }
-                });
-
-            foreach (var listener in listeners)
-            {
-                Bind(listener, endpoints.Public, admin: false);
-            }
-
-            foreach (var listener in adminListeners)
-            {
-                Bind(listener, endpoints.Admin, admin: true);
-            }
-        });
+            KestrelSetup.Configure(kestrel, settings, maxConnections, certificate, listeners, adminListeners, endpoints));
 
         builder.Services.Configure<ServerSettings>(builder.Configuration.GetSection(ServerSettings.SectionName));
         builder.Services.TryAddSingleton(TimeProvider.System);
@@ -109,7 +67,7 @@ internal static class ServerApp
         builder.Services.AddSingleton<StorageQuota>();
         var store = EventStoreFactory.Create(settings.Database, dataDir, Math.Max(0, settings.DotRetentionDays));
         builder.Services.AddSingleton<IEventStore>(_ => store);
-        AddRateLimiting(builder.Services, settings.RateLimit);
+        builder.Services.AddDeviceRateLimits(settings.RateLimit);
 
         var app = builder.Build();
         await store.MigrateAsync(CancellationToken.None);
@@ -146,66 +104,7 @@ internal static class ServerApp
         app.MapPost("/register", RegisterEndpoint.HandleAsync);
         app.MapPost("/crash/report", CrashEndpoint.HandleAsync);
         app.MapMethods("/xpp/adca", [HttpMethods.Get, HttpMethods.Post], AdConfigEndpoint.Handle);
-        app.MapGet("/", DashboardPage.HandleAsync).AddEndpointFilter(async (invocation, next) =>
-        {
-            var http = invocation.HttpContext;
-            if (adminListeners.Count > 0 && !AdminListener.IsAdmin(http))
-            {
-                return Results.NotFound();
-            }
-
-            if (!dashboard.Allows(http))
-            {
-                http.Response.Headers.WWWAuthenticate = $"Basic realm=\"{DashboardAccess.Realm}\", charset=\"UTF-8\"";
-                return Results.Unauthorized();
-            }
-
-            return await next(invocation);
-        });
+        app.MapGet("/", DashboardPage.HandleAsync).AddEndpointFilter(dashboard.Filter(adminOnly: adminListeners.Count > 0));
         return app;
     }
-
-    private static void AddRateLimiting(IServiceCollection services, RateLimitSettings limits)
-    {
-        static TokenBucketRateLimiterOptions Bucket(int permitsPerSecond, int burst) => new()
-        {
-            TokenLimit = Math.Max(1, burst),
-            TokensPerPeriod = Math.Max(1, permitsPerSecond),
-            ReplenishmentPeriod = TimeSpan.FromSeconds(1),
-            QueueLimit = 0,
-            AutoReplenishment = true,
-        };
-
-        static string AddressOf(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
-
-        // What a client may send, advertised on every answer so that the game can pace its resends.
-        var policy = $"{Math.Max(1, limits.PermitsPerSecond)};w=1;burst={Math.Max(1, limits.Burst)}";
-        services.AddRateLimiter(options =>
-        {
-            options.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-            var perDevice = PartitionedRateLimiter.Create<HttpContext, string>(context =>
-            {
-                var secret = context.Request.Headers[DeviceToken.HeaderName].ToString();
-                var device = secret.Length > 0 ? context.RequestServices.GetRequiredService<DeviceToken>().Verify(secret) : null;
-                context.Response.Headers[RateLimitPolicyHeader] = policy;
-                return RateLimitPartition.GetTokenBucketLimiter(
-                    device is null ? "address:" + AddressOf(context) : "device:" + device,
-                    _ => Bucket(limits.PermitsPerSecond, limits.Burst));
-            });
-            var perAddress = PartitionedRateLimiter.Create<HttpContext, string>(context =>
-                RateLimitPartition.GetTokenBucketLimiter(AddressOf(context), _ => Bucket(limits.AddressPermitsPerSecond, limits.AddressBurst)));
-            options.GlobalLimiter = PartitionedRateLimiter.CreateChained(perDevice, perAddress);
-            options.OnRejected = (rejected, _) =>
-            {
-                var http = rejected.HttpContext;
-                http.RequestServices.GetRequiredService<RefusalLog>().Count("429 rate limit reached");
-                var wait = rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var retryAfter) ? retryAfter : TimeSpan.FromSeconds(1);
-                http.Response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
-                return ValueTask.CompletedTask;
-            };
-        });
-    }
-
-    /// <summary>Requests per window and burst, in the form of the IETF draft's header: "50;w=1;burst=200".</summary>
-    public const string RateLimitPolicyHeader = "RateLimit-Policy";
 }

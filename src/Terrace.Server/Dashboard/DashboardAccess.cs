@@ -2,6 +2,7 @@ using System.Net.Http.Headers;
 using System.Security.Cryptography;
 using System.Text;
 using Microsoft.AspNetCore.Http;
+using Terrace.Server.Hosting;
 using Terrace.Server.Security;
 
 namespace Terrace.Server.Dashboard;
@@ -56,6 +57,24 @@ internal sealed class DashboardAccess
         PrivateFile.Write(path, Convert.ToHexString(hash).ToLowerInvariant() + "\n");
         return new DashboardAccess(hash);
     }
+
+    /// <summary>The check as an endpoint filter: 404 off the admin listener (when there is one), 401 without the token.</summary>
+    public Func<EndpointFilterInvocationContext, EndpointFilterDelegate, ValueTask<object?>> Filter(bool adminOnly) => async (invocation, next) =>
+    {
+        var http = invocation.HttpContext;
+        if (adminOnly && !AdminListener.IsAdmin(http))
+        {
+            return Results.NotFound();
+        }
+
+        if (!Allows(http))
+        {
+            http.Response.Headers.WWWAuthenticate = $"Basic realm=\"{Realm}\", charset=\"UTF-8\"";
+            return Results.Unauthorized();
+        }
+
+        return await next(invocation);
+    };
 
     public bool Allows(HttpContext context)
     {
