@@ -1,8 +1,9 @@
 #!/bin/sh
 # Takes the screenshots of this folder in a 540 x 960 window on a virtual display. Run from the
 # repository root: sh docs/screenshots/take.sh [GROUP...], where a group is one of offline, coinpack,
-# fresh, tutorial, locked, seed, settings, top, late, statistics, save and restore (all of them when none
-# is given).
+# fresh, tutorial, locked, seed, settings, top, late, statistics, save, restore, desktop and languages
+# (all of them when none is given). A scripted run seeds the game's chance and every run starts its
+# clock at a fixed instant, so a retake changes only what changed.
 set -e
 dotnet build src/Terrace.Desktop/Terrace.Desktop.csproj -nologo -v q
 game() {
@@ -36,8 +37,8 @@ wanted offline && run --pref "NewKey_ModelSkill=3,2,4,1,1,1|0,0,0,90,150,30|Fals
 wanted coinpack && run --pref "NewKey_ModelSkill=3,2,4,1,1,1|0,0,0,10,150,30|False" --pref "NewKey_DateTimeNow=1796119140" \
     --script docs/screenshots/coinpack.txt
 # A fresh install: nothing seeded, the tutorial skipped or followed.
-wanted fresh && game --script docs/screenshots/garden-fresh.txt
-wanted tutorial && game --script docs/screenshots/tutorial.txt
+wanted fresh && game --now 2026-12-01T10:00:00Z --script docs/screenshots/garden-fresh.txt
+wanted tutorial && game --now 2026-12-01T10:00:00Z --script docs/screenshots/tutorial.txt
 # Level 4 with 20 energy: floor 2 one level short.
 wanted locked && early 4,20000,0 --script docs/screenshots/locked.txt
 # Level 5 with 1000 energy: floor 2 can be unlocked and its seed bought.
@@ -83,10 +84,25 @@ if wanted restore; then
         --pref "NewKey_ModelLayers=1,5,0,0,0|1,3,0,0,0|0,0,0,0,-1|-1,0,0,0,-1|-1,0,0,0,-1"
     player xvfb-run -a -s "-screen 0 1920x1080x24" dotnet $desktop --now 2026-12-20T09:30:00Z \
         --pref "NewKey_ModelUser=12,junk,0" --script docs/screenshots/restore.txt
-    # A save file of random bytes: moved aside, nothing to restore from.
+    # A save file of junk bytes (the same ones each run): moved aside, nothing to restore from.
     mkdir -p /home/player/.local/share/terrace
-    head -c 8192 /dev/urandom > /home/player/.local/share/terrace/prefs.db
-    player xvfb-run -a -s "-screen 0 1920x1080x24" dotnet $desktop --script docs/screenshots/restore-none.txt
+    yes "not a database" | head -c 8192 > /home/player/.local/share/terrace/prefs.db
+    player xvfb-run -a -s "-screen 0 1920x1080x24" dotnet $desktop --now 2026-12-20T09:30:00Z --script docs/screenshots/restore-none.txt
 fi
 [ "$made_home" = 1 ] && rm -rf /home/player
+# The window at other sizes: landscape 1280 x 720 and the tutorial at 800 x 900.
+wanted desktop && game --now 2026-12-01T10:00:00Z --width 1280 --height 720 --script docs/screenshots/desktop-landscape.txt
+wanted desktop && game --now 2026-12-01T10:00:00Z --width 800 --height 900 --script docs/screenshots/desktop-tutorial.txt
+# German and Russian: the skill and upgrade panels of a level 5 player, and a fresh start in the
+# European Union (the device's language and country from the environment) with the consent notice.
+for lang in de ru; do
+    wanted languages || continue
+    script=$(mktemp)
+    sed "s/LANG/$lang/g" docs/screenshots/language.txt > "$script"
+    early 5,1000000,0 --pref "NewKey_ModelConf=0,0,$lang,0,-1" --script "$script"
+    sed "s/LANG/$lang/g" docs/screenshots/language-fresh.txt > "$script"
+    country=DE; [ "$lang" = ru ] && country=RU
+    TERRACE_DEVICE_LANGUAGE=$lang TERRACE_SERVICES_SIMCOUNTRY=$country game --now 2026-12-01T10:00:00Z --script "$script"
+    rm -f "$script"
+done
 exit 0

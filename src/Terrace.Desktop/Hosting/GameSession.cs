@@ -21,6 +21,9 @@ public sealed class GameSession : IDisposable
 {
     public const float FrameDelta = 1f / 60f;
 
+    /// <summary>The seed of the game's chance in scripted runs.</summary>
+    public const int AutomationSeed = 20261201;
+
     private readonly RaylibAudioBackend? _speakers;
     private readonly IFontMetrics? _fontMetrics;
     private IClipboard _clipboard = new MemoryClipboard();
@@ -95,6 +98,8 @@ public sealed class GameSession : IDisposable
 
         var session = new GameSession(world, clock, prefs, sounds, speakers, entry, settings, platform, fontMetrics);
         world.Services.Set(session._clipboard);
+        // A script's run is the same every time, down to the game's chance: screenshots retake byte for byte.
+        if (options.Script != null) world.Services.Set(new Random(AutomationSeed));
         session.Resize(size.Width, size.Height);
         try
         {

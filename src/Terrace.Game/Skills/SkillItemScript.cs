@@ -86,7 +86,7 @@ public sealed class SkillItemScript : Behaviour
     public void UpdateUI()
     {
         var skill = Skill;
-        if (ItemLevelText != null) ItemLevelText.Content = "Level " + skill.level.ToString(CultureInfo.InvariantCulture);
+        if (ItemLevelText != null) ItemLevelText.Content = UiText.Tr("Level") + " " + skill.level.ToString(CultureInfo.InvariantCulture);
         if (ItemDescText != null)
         {
             TextEnhance.SetText(ItemDescText, skill.Infor, $"<color={Green}>{skill.time}</color>");

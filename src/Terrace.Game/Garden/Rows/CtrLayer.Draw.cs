@@ -2,6 +2,7 @@ using System.Numerics;
 using Terrace.Engine;
 using Terrace.Engine.Tweening;
 using Terrace.Engine.UI;
+using Terrace.Game.Core;
 using Terrace.Game.Garden.Effects;
 using Terrace.Game.I18n;
 using Terrace.Game.Settings;
@@ -206,7 +207,7 @@ public sealed partial class CtrLayer
     }
 
     private void SetRandomDelay(int i) =>
-        randomDelay[i] = intervalOriginal * i * 0.25f + Random.Shared.NextSingle() * (intervalOriginal * 0.25f - 0.067f);
+        randomDelay[i] = intervalOriginal * i * 0.25f + GameRandom.NextSingle() * (intervalOriginal * 0.25f - 0.067f);
 
     private static void ShowPicture(Image image, string path, float alpha, bool shown)
     {

@@ -83,7 +83,7 @@ public sealed class CtrTween : Behaviour
             if (_ballDelay < 0f) EmitBall();
         }
         if (!Main.inited || ctrLayer == null || !Grown || !ctrLayer.VisibilityOnScreen) return;
-        if (duration == 0) _ballDelay = Random.Shared.NextSingle();
+        if (duration == 0) _ballDelay = GameRandom.NextSingle();
         duration += Time.DeltaTime;
         if (duration >= BallPeriod) duration = 0;
     }
