@@ -64,10 +64,13 @@ public sealed class WindowHost : IAutomationHost, IDisposable
         // So are the decodes of the scene's pictures, which the first frame would otherwise wait for.
         // Freed before the window closes, whose context its textures belong to.
         var renderer = new Renderer(resources, fonts, new GlyphCache(settings.CacheDir));
+        // A script's wall clock moves with its frames, as a headless run's does: what it shows (a save
+        // file's time) is then the same on every run.
+        var clock = script != null ? DesktopClock.Virtual(options.Now) : DesktopClock.Real(options.Now);
         var starting = Task.Run(() =>
         {
             var started = GameSession.Start(settings, options, entry,
-                RaylibAudioBackend.Open(settings.MusicVolume, settings.SoundVolume), DesktopClock.Real(options.Now),
+                RaylibAudioBackend.Open(settings.MusicVolume, settings.SoundVolume), clock,
                 fonts, (settings.Width, settings.Height));
             renderer.Prefetch(started.World);
             return started;
