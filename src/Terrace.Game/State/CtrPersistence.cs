@@ -41,6 +41,7 @@ public sealed class CtrPersistence : SingleMono<CtrPersistence>
     private double _playSeconds;
     private double _lastBackupAt = double.NegativeInfinity;
     private readonly SaveNotices _notices = new();
+    private bool _loadingGone;
 
     static CtrPersistence() => GameReset.Register(() => AutoSaveSeconds = 30f);
 
@@ -252,7 +253,9 @@ public sealed class CtrPersistence : SingleMono<CtrPersistence>
     public override void DoUpdate100(float deltaTime)
     {
         var flushed = Prefs.Flush();
-        if (Main.inited) _notices.Report(Store, flushed, _playSeconds);
+        // Told once the loading screen has gone: a toast under it would fade unseen.
+        if (Main.inited && (_loadingGone || (_loadingGone = World.Current.Find("Loading", includeInactive: true) == null)))
+            _notices.Report(Store, flushed, _playSeconds);
         if (!Main.inited || World.Current.IsPaused || AutoSaveSeconds <= 0) return;
         var now = World.Current.Time.RealtimeSinceStartup;
         if (_lastAutoSave < 0) _lastAutoSave = now;

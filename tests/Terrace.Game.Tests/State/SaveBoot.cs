@@ -50,6 +50,9 @@ internal sealed class SaveBoot : IDisposable
 
     public bool Booted() => Host.StepUntil(() => Main.inited, 400);
 
+    /// <summary>Booted and the loading screen gone: the garden is in front.</summary>
+    public bool Playing() => Booted() && Host.StepUntil(() => World.Find("Loading", includeInactive: true) == null, 400);
+
     public bool ScreenShown => World.Find(Screen)?.ActiveInHierarchy == true;
 
     public GameObject Obj(string path) => World.Find(path, includeInactive: true) ?? throw new InvalidOperationException("no " + path);

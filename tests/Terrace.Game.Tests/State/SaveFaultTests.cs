@@ -201,8 +201,8 @@ public sealed class SaveFaultTests : IDisposable
         Assert.Contains(_boot.DbPath, _boot.ScreenText);
         Assert.False(_boot.Shown(RestoreBtn));
         _boot.Tap(StartOverBtn);
-        Assert.True(_boot.Booted());
-        _boot.Host.Step(30);
+        Assert.True(_boot.Playing());
+        _boot.Host.Step(10);
         Assert.Contains(_boot.DbPath, CtrPersistence.instance.LastSaveNotice);
     }
 }

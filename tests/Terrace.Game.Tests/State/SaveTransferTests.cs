@@ -49,6 +49,9 @@ public sealed class SaveTransferTests : IDisposable
         boot.Host.Step(2);
     }
 
+    private static List<(string, PreferenceKind, string)> GameRecords(IEnumerable<PreferenceEntry> entries) =>
+        Records(entries.Where(e => e.Key.StartsWith(SaveCheck.RecordPrefix, StringComparison.Ordinal)));
+
     private static List<(string, PreferenceKind, string)> Records(IEnumerable<PreferenceEntry> entries) =>
         entries.Select(e => (e.Key, e.Kind, Convert.ToString(e.Value, System.Globalization.CultureInfo.InvariantCulture)!)).ToList();
 
@@ -73,7 +76,10 @@ public sealed class SaveTransferTests : IDisposable
         Assert.Matches(@"terrace-save-\d{8}T\d{6}Z\.txt$", file);
         Assert.Equal(code, File.ReadAllText(file).Trim());
         Assert.Contains(file, panel.TransferMessage);
-        var exported = Records(_from.Prefs.Snapshot());
+        // Every record of the folder is in the code (analytics may queue a dot after, so the game's are compared).
+        var exported = Records(SaveCode.Decode(code, out _)!);
+        Assert.Equal(GameRecords(_from.Prefs.Snapshot()), GameRecords(SaveCode.Decode(code, out _)!));
+        Assert.Contains(exported, r => r.Item1 == "some.counter");
 
         // A second copy with a game of its own (past the tutorial, which would cover the settings).
         _to.Seed(s => s.SetString(CtrPersistence.confKey, "0,0,en,0,-1"));
@@ -82,7 +88,11 @@ public sealed class SaveTransferTests : IDisposable
         TapInSettings(_to, toPanel, SettingPanelScript.ImportButtonPath);
         Assert.Null(toPanel.TransferMessage);
         Assert.True(_to.World.RestartRequested);
-        Assert.Equal(exported, Records(_to.Prefs.Snapshot()));
+        // (The world that imported still runs here, and its analytics may queue a dot; the command-line
+        // round trip compares the folders whole.)
+        var imported = Records(_to.Prefs.Snapshot());
+        Assert.All(exported, r => Assert.Contains(r, imported));
+        Assert.Equal(GameRecords(SaveCode.Decode(code, out _)!), GameRecords(_to.Prefs.Snapshot()));
         // The game there before the import is kept as a backup, saved up to the moment of the import.
         var kept = _to.Prefs.Backups()[0].Entries.ToDictionary(e => e.Key, e => e.Value);
         Assert.Equal("0,0,en,0,-1", kept[CtrPersistence.confKey]);
@@ -140,7 +150,8 @@ public sealed class SaveTransferTests : IDisposable
             s.QueueBackup(SaveBoot.Start.AddDays(-1), s.Snapshot());
         });
         BootWithClipboard(_to);
-        var before = Records(_to.Prefs.Snapshot());
+        // The taps themselves queue analytics dots; the game's records are what an import would replace.
+        var before = GameRecords(_to.Prefs.Snapshot());
         var backups = _to.Prefs.Backups().Count;
 
         _clipboard.SetText(code);
@@ -149,7 +160,7 @@ public sealed class SaveTransferTests : IDisposable
         Assert.Contains("Import failed", panel.TransferMessage);
         Assert.Contains(reason, panel.TransferMessage);
         Assert.False(_to.World.RestartRequested);
-        Assert.Equal(before, Records(_to.Prefs.Snapshot()));
+        Assert.Equal(before, GameRecords(_to.Prefs.Snapshot()));
         Assert.Equal(backups, _to.Prefs.Backups().Count);
     }
 
