@@ -2,6 +2,7 @@ using Terrace.Engine.Logging;
 using Terrace.Engine.Resources;
 using Terrace.Engine.Runtime;
 using Terrace.Engine.Scene;
+using Terrace.Game.Ui;
 
 namespace Terrace.Game.Skills;
 
@@ -25,17 +26,6 @@ internal static class SkillScene
         return Instantiate(template, canvas.Transform, name);
     }
 
-    /// <summary>A copy of the template under <paramref name="parent"/>, named <paramref name="name"/> (or the template's name + "(Clone)").</summary>
-    public static GameObject? Instantiate(string template, Transform parent, string? name = null)
-    {
-        var source = World.Current.Resources().Load<GameObject>(template);
-        if (source == null)
-        {
-            Log.Error($"Missing template \"{template}\"");
-            return null;
-        }
-        var copy = GameObject.Instantiate(source, parent);
-        if (name != null) copy.Name = name;
-        return copy;
-    }
+    /// <summary>A copy of the template under <paramref name="parent"/>, named <paramref name="name"/> (or the template's name + "(Clone)"), by the shared panel loader.</summary>
+    public static GameObject? Instantiate(string template, Transform parent, string? name = null) => PanelAssets.Create(template, parent, name);
 }

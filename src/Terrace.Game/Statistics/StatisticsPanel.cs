@@ -43,6 +43,7 @@ public sealed class StatisticsPanel : BaseUI
         {
             if (!visable) return;
             panel = PanelAssets.Create(AssetPath, MgrUI.PopCanvas);
+            if (panel == null) return;
             InitUI();
         }
         if (visable)

@@ -73,6 +73,7 @@ public sealed partial class UpgradeInfoPanelScript : BaseUI
         if (panel == null)
         {
             panel = PanelAssets.Create(AssetPath, MgrUI.SlideUpCanvas);
+            if (panel == null) return;
             Init();
         }
         if (visable)

@@ -38,6 +38,7 @@ public sealed class SeedPanelScript : BaseUI
         if (string.IsNullOrEmpty(param)) return;
         id = int.Parse(param, CultureInfo.InvariantCulture);
         if (panel == null) Create();
+        if (panel == null) return;
         UpdateData(id);
         UpdateUI();
     }
@@ -45,6 +46,7 @@ public sealed class SeedPanelScript : BaseUI
     private void Create()
     {
         panel = PanelAssets.Create(AssetPath, MgrUI.PopCanvas);
+        if (panel == null) return;
         var t = panel.Transform;
         close_btn = UiFind.Get<Button>(t, "CloseImage/CloseBtn");
         seed_icon = UiFind.Get<Image>(t, "SeedImage");

@@ -31,6 +31,7 @@ public sealed class LevelPopUpScript : BaseUI
         if (panel == null)
         {
             panel = PanelAssets.Create(AssetPath, MgrUI.PopCanvas);
+            if (panel == null) return;
             var t = panel.Transform;
             Multip = 4;
             RewardVedioButton = UiFind.Obj(t, "RewardVedio_Button");
