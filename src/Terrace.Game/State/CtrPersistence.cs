@@ -61,7 +61,7 @@ public sealed class CtrPersistence : SingleMono<CtrPersistence>
         base.Init(initComplete);
         var store = Store;
         var offer = store.OpenError != null
-            ? new RestoreOffer { Unsaved = true, Damage = [store.OpenError] }
+            ? new RestoreOffer { Unsaved = true, Damage = [Screen(store.OpenError)] }
             : FindDamage(store);
         if (offer == null)
         {
