@@ -74,8 +74,10 @@ public sealed class DotTests(RealServer server)
             VelkinAnalytics.Instance.LogEvent("21", [new("P2", 1L)]);
             VelkinAnalytics.Instance.LogEvent("0", []);
             Assert.True(offline.StepUntil(() => Prefs.GetInt(VelkinAnalytics.failedDotCountPrefsKey) == 2), $"{Prefs.GetInt(VelkinAnalytics.failedDotCountPrefsKey)} failed dots stored instead of 2");
-            Assert.Contains("\"eventName\":\"21\"", Prefs.GetString("VelkinAnalytics_FailedDot_1"));
-            Assert.Contains("\"eventName\":\"0\"", Prefs.GetString("VelkinAnalytics_FailedDot_2"));
+            // Numbered in the order their failures came back, which the network decides.
+            var kept = new[] { Prefs.GetString("VelkinAnalytics_FailedDot_1"), Prefs.GetString("VelkinAnalytics_FailedDot_2") };
+            Assert.Single(kept, k => k.Contains("\"eventName\":\"21\"", StringComparison.Ordinal));
+            Assert.Single(kept, k => k.Contains("\"eventName\":\"0\"", StringComparison.Ordinal));
             Assert.True(Prefs.Flush(), "the store could not write");
         }
 
