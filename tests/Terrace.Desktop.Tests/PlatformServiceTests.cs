@@ -105,8 +105,10 @@ public sealed class PlatformServiceTests : IDisposable
         session.Step();
         Assert.Single(entry.Worlds);
 
+        session.Sounds.Play(9001, new Terrace.Engine.Audio.AudioClip("Sound/test", 1f), loop: true, 1f);
         first.RequestRestart();
         session.Step();
+        Assert.Equal(0, session.Sounds.LiveSources);
         Assert.Equal(2, entry.Worlds.Count);
         Assert.NotSame(first, session.World);
         Assert.Same(session.World, entry.Worlds[1]);

@@ -152,6 +152,8 @@ public sealed class GameSession : IDisposable
     private void Restart()
     {
         Log.Info("Restarting the game on the stored records");
+        // The old world's music would play on beside the new one's.
+        Sounds.ReleaseAll();
         Platform.Dispose();
         var world = NewWorld(Settings, Clock, _fontMetrics);
         Platform = RegisterServices(world, Prefs, Sounds, Settings, Clock);

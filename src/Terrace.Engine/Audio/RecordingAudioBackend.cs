@@ -16,6 +16,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     private readonly List<StartedSound> _started = new();
     private long _dropped;
     private readonly Dictionary<int, float> _volumes = new();
+    private readonly HashSet<int> _live = new();
     private readonly IAudioBackend? _inner;
     private readonly Func<double> _now;
 
@@ -70,12 +71,14 @@ public sealed class RecordingAudioBackend : IAudioBackend
     {
         Record(new StartedSound(clip.Path, _now(), sourceId, OneShot: false, loop, volume));
         _volumes[sourceId] = volume;
+        _live.Add(sourceId);
         _inner?.Play(sourceId, clip, loop, volume);
     }
 
     public void PlayOneShot(int sourceId, AudioClip clip, float volume)
     {
         Record(new StartedSound(clip.Path, _now(), sourceId, OneShot: true, Loop: false, volume));
+        _live.Add(sourceId);
         _inner?.PlayOneShot(sourceId, clip, volume);
     }
 
@@ -92,6 +95,20 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public void Release(int sourceId)
     {
         _volumes.Remove(sourceId);
+        _live.Remove(sourceId);
         _inner?.Release(sourceId);
     }
+
+    /// <summary>Stops and releases every source that played and was not released: a world dropped whole leaves none sounding.</summary>
+    public void ReleaseAll()
+    {
+        foreach (var id in _live.ToArray())
+        {
+            _inner?.Stop(id);
+            Release(id);
+        }
+    }
+
+    /// <summary>Sources that have played and are not released yet.</summary>
+    public int LiveSources => _live.Count;
 }
