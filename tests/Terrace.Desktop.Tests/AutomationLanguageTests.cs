@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.RegularExpressions;
 using Terrace.Desktop.Automation;
 using Terrace.Desktop.Tests.Support;
@@ -36,6 +37,39 @@ public sealed partial class AutomationLanguageTests : IDisposable
         }
     }
 
+    [GeneratedRegex(@"^\| ([^|]*) \|", RegexOptions.Multiline)]
+    private static partial Regex TableFirstCell();
+
+    [GeneratedRegex("`([A-Za-z]+)`")]
+    private static partial Regex CodeName();
+
+    /// <summary>The member names in the first column of the tables of a piece of the document.</summary>
+    private static List<string> DocumentedMembers(string part) =>
+        TableFirstCell().Matches(part).SelectMany(m => CodeName().Matches(m.Groups[1].Value)).Select(m => m.Groups[1].Value).ToList();
+
+    private static List<string> Members(JsonElement element) => element.EnumerateObject().Select(p => p.Name).ToList();
+
+    [Fact]
+    public void TheDocumentNamesEveryMemberOfTheDumpAndNoOther()
+    {
+        var doc = File.ReadAllText(RepositoryFile("docs/automation.md"));
+        var dump = doc[doc.IndexOf("## The dump", StringComparison.Ordinal)..doc.IndexOf("## Exit codes", StringComparison.Ordinal)];
+        var split = dump.IndexOf("The game adds", StringComparison.Ordinal);
+        var common = DocumentedMembers(dump[..split]);
+        var statistics = DocumentedMembers(dump[split..]);
+
+        var (demoCode, demoOut, demoErr) = Run(TextReader.Null, "dump\n");
+        Assert.True(demoCode == 0, demoErr);
+        Assert.Equal(common.Order(), Members(JsonDocument.Parse(demoOut).RootElement).Order());
+
+        // The game's dump: the same members and its statistics, once the statistics are read at start.
+        var (gameCode, gameOut, gameErr) = Run(TextReader.Null, "seconds 4\ndump\n", demo: false);
+        Assert.True(gameCode == 0, gameErr);
+        var game = JsonDocument.Parse(gameOut).RootElement;
+        Assert.Equal(common.Append("statistics").Order(), Members(game).Order());
+        Assert.Equal(statistics.Order(), Members(game.GetProperty("statistics")).Order());
+    }
+
     public static TheoryData<string> Commands() => new(ScriptRunner.CommandNames.ToArray());
 
     [Theory]
@@ -68,13 +102,14 @@ public sealed partial class AutomationLanguageTests : IDisposable
         Assert.Equal([0, 1, 1, 2], input.DumpsSeenBeforeEachRead);
     }
 
-    private (int Code, string Stdout, string Stderr) Run(TextReader stdin, string script)
+    private (int Code, string Stdout, string Stderr) Run(TextReader stdin, string script, bool demo = true)
     {
         var file = _temp.File("script.txt");
         File.WriteAllText(file, script);
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        var code = DesktopApp.Run(["--demo", "--headless", "--data-dir", _temp.Path, "--script", file], stdin, stdout, stderr);
+        string[] args = ["--headless", "--data-dir", _temp.Path, "--script", file];
+        var code = DesktopApp.Run(demo ? ["--demo", .. args] : args, stdin, stdout, stderr);
         return (code, stdout.ToString(), stderr.ToString());
     }
 
