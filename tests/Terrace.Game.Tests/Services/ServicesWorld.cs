@@ -64,8 +64,15 @@ internal sealed class ServicesWorld : IDisposable
         return true;
     }
 
-    /// <summary>Steps a little longer, for asserting that nothing more arrives.</summary>
-    public void Settle(int milliseconds = 300) => StepUntil(() => false, milliseconds);
+    /// <summary>
+    /// Steps until every request of the game has ended (its routine and the callbacks it ran are done),
+    /// so that asserting nothing more arrives needs no guess at how long to wait.
+    /// </summary>
+    public void Settle(int timeoutMs = 20_000)
+    {
+        Assert.True(StepUntil(() => Game.Host.World.Coroutines.Count == 0, timeoutMs), "requests still running");
+        Game.Host.Step();
+    }
 
     public void Dispose()
     {
