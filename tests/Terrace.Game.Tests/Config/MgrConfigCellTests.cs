@@ -18,7 +18,7 @@ public class MgrConfigCellTests
     public void ABadCellStopsTheStartWithItsFileRowAndColumn(string table, string cell, string value, string failure)
     {
         var original = GameAssets.Root;
-        var assets = Directory.CreateTempSubdirectory("terrace-cells-").FullName;
+        var assets = TestTemp.Folder("terrace-cells-");
         try
         {
             var configs = Path.Combine(assets, "StreamingAssets", "Configs");

@@ -52,7 +52,7 @@ public sealed class GardenPolishTests
     [Fact]
     public void TheLevelUpButtonWaitsUntilTheTutorialPointsAtIt()
     {
-        using var g = new TutorialGame(Directory.CreateTempSubdirectory("terrace-polish-").FullName);
+        using var g = new TutorialGame(TestTemp.Folder("terrace-polish-"));
         var button = g.Obj("UIRoot/MainUICanvas/TopHead/PlayerLevelUp");
         g.Host.StepSeconds(2);
         g.Tap("UIRoot/GuideCanvas/TapAnywhere");
