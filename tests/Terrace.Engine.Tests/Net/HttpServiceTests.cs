@@ -12,15 +12,11 @@ public sealed class HttpServiceTests : IDisposable
 
     public void Dispose() => _http.Dispose();
 
-    /// <summary>Polls like the game does, one "frame" at a time, until the request is done.</summary>
+    /// <summary>Waits for the request's completion (no polling with sleeps), then checks it reads as done.</summary>
     private static HttpRequest Await(HttpRequest request)
     {
-        var deadline = DateTime.UtcNow + Patience;
-        while (!request.IsDone)
-        {
-            Assert.True(DateTime.UtcNow < deadline, "request never finished");
-            Thread.Sleep(5);
-        }
+        Assert.True(request.Completion.Wait(Patience), "request never finished");
+        Assert.True(request.IsDone);
         return request;
     }
 
