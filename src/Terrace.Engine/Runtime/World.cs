@@ -38,6 +38,12 @@ public sealed partial class World
     /// <summary>The current world, or null before the first is made.</summary>
     public static World? CurrentOrNull => _current;
 
+    /// <summary>
+    /// Leaves no world current, as at process start: a test that ends with its world abandoned calls it,
+    /// so the next test's log lines and objects are not handed to a world nobody steps any more.
+    /// </summary>
+    internal static void ForgetCurrent() => _current = null;
+
     /// <summary>Makes this engine the one new objects and the facades use.</summary>
     public void MakeCurrent() => Current = this;
 
