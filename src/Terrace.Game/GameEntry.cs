@@ -40,9 +40,21 @@ public static class GameEntry
             Firebase = new FirebaseStandIn(GameDataFolder.Of(world) is { } folder ? Path.Combine(folder, FirebaseStandIn.FileName) : null),
             AdConfigAnswer = VLAdConfigManager.adConfigRequestCallback,
         };
-        if (world.Services.TryGet<IDeviceInfo>() is { } device) context.SystemMemoryMegabytes = device.SystemMemoryMB;
+        if (world.Services.TryGet<IDeviceInfo>() is { } device)
+        {
+            context.SystemMemoryMegabytes = device.SystemMemoryMB;
+            // The device's language (a setting may name one) picks the first start's language table.
+            if (CultureOf(device.Language) is { } culture) context.Culture = culture;
+        }
         SkillScreens.Register(context.Panels);
         return context;
+    }
+
+    private static System.Globalization.CultureInfo? CultureOf(string? name)
+    {
+        if (string.IsNullOrWhiteSpace(name)) return null;
+        try { return System.Globalization.CultureInfo.GetCultureInfo(name.Trim().Replace('_', '-')); }
+        catch (System.Globalization.CultureNotFoundException) { return null; }
     }
 
     /// <param name="beforeScene">One more set-up step after the subsystems' (tests put stand-ins in place here).</param>
