@@ -23,6 +23,7 @@ public sealed class GlyphAtlases : IDisposable
     private readonly GlyphCache? _cache;
     private readonly Dictionary<(string Font, int Size), Font> _atlases = new();
     private readonly Dictionary<(string Font, int Size), Task> _loading = new();
+    private readonly HashSet<(string Font, int Size)> _failed = new();
     private readonly ConcurrentQueue<(string Font, int Size, RasterisedAtlas? Atlas)> _done = new();
 
     /// <param name="cache">Where rasterised atlases are kept between runs; null for none.</param>
@@ -51,7 +52,7 @@ public sealed class GlyphAtlases : IDisposable
     public void Request(string font, int size)
     {
         var key = (font, size);
-        if (_atlases.ContainsKey(key) || _loading.ContainsKey(key)) return;
+        if (_atlases.ContainsKey(key) || _loading.ContainsKey(key) || _failed.Contains(key)) return;
         var file = _fonts.FileOf(font);
         _loading[key] = Task.Run(() =>
         {
@@ -88,6 +89,7 @@ public sealed class GlyphAtlases : IDisposable
                 Add(rasterised);
                 count++;
             }
+            else _failed.Add((done.Font, done.Size)); // asked for once; its texts borrow another size
         }
         return count;
     }

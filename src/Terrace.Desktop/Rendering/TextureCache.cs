@@ -87,8 +87,11 @@ public sealed class TextureCache : IDisposable
         {
             // After any older decode of the same picture, so results arrive in order.
             if (before != null) await before.ConfigureAwait(false);
-            var (image, size, level) = Decode(path, levelOf);
-            _done.Enqueue((path, serial, level, image, size));
+            // Always answered, so the window's thread never waits for a decode that failed.
+            (Image? Image, Vector2 Size, int Level) result = (null, default, 0);
+            try { result = Decode(path, levelOf); }
+            catch (Exception e) { Log.Error($"Picture not decoded: {path}: {e.Message}"); }
+            _done.Enqueue((path, serial, result.Level, result.Image, result.Size));
         }), planned, serial);
     }
 
