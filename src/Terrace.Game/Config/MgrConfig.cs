@@ -17,6 +17,9 @@ public sealed class MgrConfig : SingleMono<MgrConfig>
     public readonly Dictionary<string, string> dic = new();
     public readonly List<string> listConf = new();
 
+    /// <summary>Where the files are read from; the shipped folder unless a test points elsewhere.</summary>
+    public string? StreamingAssetsFolder;
+
     /// <summary>Why the configuration could not be loaded, for the loading screen; null while all is well.</summary>
     public static string? Failure { get; private set; }
 
@@ -165,7 +168,7 @@ public sealed class MgrConfig : SingleMono<MgrConfig>
         // start-up takes the same frames whatever the disk and thread pool are doing.
         string? text = null;
         Exception? error = null;
-        var path = Path.Combine(GameAssets.StreamingAssets, url);
+        var path = Path.Combine(StreamingAssetsFolder ?? GameAssets.StreamingAssets, url);
         try
         {
             if (File.Exists(path)) text = File.ReadAllText(path);

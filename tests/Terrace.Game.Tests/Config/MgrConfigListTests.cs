@@ -16,6 +16,7 @@ public class MgrConfigListTests
     public void AListThatCannotBeLoadedStopsTheStartWithItsReason(string allConf, string reason)
     {
         var original = GameAssets.Root;
+        // The shipped root stays as it is: work of earlier tests may still read it.
         var assets = TestTemp.Folder("terrace-conflist-");
         try
         {
@@ -24,9 +25,8 @@ public class MgrConfigListTests
             foreach (var name in new[] { "plants", "levels", "layers", "skills", "Notification", "languages/lan_init", "languages/en" })
                 File.Copy(Path.Combine(original, "StreamingAssets", "Configs", name + ".json"), Path.Combine(configs, name + ".json"));
             File.WriteAllText(Path.Combine(configs, "_ConfList.json"), "{\"AllConf\":" + allConf + "}");
-            GameAssets.Root = assets;
-
             using var w = new GameWorld(loadTables: false);
+            MgrConfig.instance.StreamingAssetsFolder = Path.Combine(assets, "StreamingAssets");
             MgrConfig.instance.Init(null);
             w.Host.Step(20);
 
@@ -36,7 +36,6 @@ public class MgrConfigListTests
         }
         finally
         {
-            GameAssets.Root = original;
             Directory.Delete(assets, recursive: true);
         }
     }
