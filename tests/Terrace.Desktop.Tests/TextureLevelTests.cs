@@ -1,9 +1,14 @@
+using System.Numerics;
+using Raylib_cs;
 using Terrace.Desktop.Rendering;
+using Terrace.Engine.Resources;
 
 namespace Terrace.Desktop.Tests;
 
 public sealed class TextureLevelTests
 {
+    private static readonly TextureCache Cache = new(Path.Combine(AssetLocator.FindAssetsRoot()!, "Resources"));
+
     [Theory]
     // Window pixels per picture pixel → times the picture can be halved and still give a pixel per pixel.
     [InlineData(3.6f, 0)]
@@ -17,4 +22,37 @@ public sealed class TextureLevelTests
     [InlineData(0f, 4)]
     public void APictureIsHalvedOnlyWhileItStillHasAPixelPerDrawnPixel(float drawnPerPixel, int level) =>
         Assert.Equal(level, TextureCache.LevelFor(drawnPerPixel));
+
+    [Theory]
+    // A 1080 × 1920 background drawn at 540 × 960; an icon shown at three times its size keeps every pixel.
+    [InlineData("Images/Garden/scroll_back", 540f / 1080f, 540, 960)]
+    [InlineData("Images/Garden/scroll_back", 1f, 1080, 1920)]
+    [InlineData("Images/Icons/sparkle", 3f, 64, 64)]
+    public void ADecodedPictureIsSizedForItsDrawingAndCarriesItsMipmaps(string path, float drawnPerPixel, int width, int height)
+    {
+        var (image, size, level) = Cache.Decode(path, _ => TextureCache.LevelFor(drawnPerPixel));
+        Assert.NotNull(image);
+        try
+        {
+            var decoded = image.Value;
+            Assert.Equal((width, height), (decoded.Width, decoded.Height));
+            Assert.Equal(PixelFormat.UncompressedR8G8B8A8, decoded.Format);
+            // Levels down to one pixel: log2 of the longer side, plus the picture itself.
+            Assert.Equal((int)Math.Log2(Math.Max(width, height)) + 1, decoded.Mipmaps);
+            Assert.Equal(TextureCache.LevelFor(drawnPerPixel), level);
+            Assert.True(size.X >= width && size.Y >= height, $"the file's own size is kept for nine-slices, got {size}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image.Value);
+        }
+    }
+
+    [Fact]
+    public void AMissingPictureDecodesToNothing()
+    {
+        var (image, size, _) = Cache.Decode("Images/NoSuchPicture", _ => 0);
+        Assert.Null(image);
+        Assert.Equal(Vector2.Zero, size);
+    }
 }
