@@ -100,9 +100,15 @@ for lang in de ru; do
     script=$(mktemp)
     sed "s/LANG/$lang/g" docs/screenshots/language.txt > "$script"
     early 5,1000000,0 --pref "NewKey_ModelConf=0,0,$lang,0,-1" --script "$script"
-    sed "s/LANG/$lang/g" docs/screenshots/language-fresh.txt > "$script"
-    country=DE; [ "$lang" = ru ] && country=RU
+    # Outside the European Union (Switzerland, Russia): the tutorial with its Skip.
+    sed "s/SHOT/tutorial-skip-$lang/g" docs/screenshots/language-fresh.txt > "$script"
+    country=CH; [ "$lang" = ru ] && country=RU
     TERRACE_DEVICE_LANGUAGE=$lang TERRACE_SERVICES_SIMCOUNTRY=$country game --now 2026-12-01T10:00:00Z --script "$script"
+    # In Germany: the consent notice above the tutorial.
+    if [ "$lang" = de ]; then
+        sed "s/SHOT/consent-de/g" docs/screenshots/language-fresh.txt > "$script"
+        TERRACE_DEVICE_LANGUAGE=de TERRACE_SERVICES_SIMCOUNTRY=DE game --now 2026-12-01T10:00:00Z --script "$script"
+    fi
     rm -f "$script"
 done
 exit 0
