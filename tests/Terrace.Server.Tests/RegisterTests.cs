@@ -120,4 +120,26 @@ public sealed class RegisterTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
         Assert.Equal(0, _server.Count("SELECT COUNT(*) FROM registrations"));
     }
+
+    [Fact]
+    public async Task ARecordStoredUnderTheOldUnkeyedHashMovesToTheKeyedOneAndKeepsItsId()
+    {
+        var legacy = Terrace.Server.Endpoints.RegisterEndpoint.LegacyDeviceKey("com.example.terrace", "device-from-before");
+        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={_server.DatabasePath};Pooling=False"))
+        {
+            connection.Open();
+            using var insert = connection.CreateCommand();
+            insert.CommandText = "INSERT INTO registrations (device_key, user_id, first_seen, last_seen, times, model, os, lang, description) "
+                + "VALUES (@k, 'old-user', 0, 0, 1, 'Old', '', '', '{}')";
+            insert.Parameters.AddWithValue("@k", legacy);
+            insert.ExecuteNonQuery();
+        }
+
+        // Known, so refused without its secret; the record itself is now under the keyed hash.
+        using var response = await _server.Client.PostAsync("/register", Posts.Json(Description("device-from-before")));
+        Assert.Equal(HttpStatusCode.Forbidden, response.StatusCode);
+        var row = _server.Rows("SELECT device_key, user_id, model FROM registrations").Single();
+        Assert.NotEqual(legacy, row[0]);
+        Assert.Equal(["old-user", "Old"], row[1..]);
+    }
 }
