@@ -31,6 +31,9 @@ internal abstract partial class SqlEventStore
         return pending.Done.Task.WaitAsync(cancellationToken);
     }
 
+    /// <summary>Runs one batch of dots; SQLite keeps one connection open for them.</summary>
+    protected virtual Task<int> WriteDotBatchAsync(Func<DbConnection, Task<int>> work) => WriteAsync(work, CancellationToken.None);
+
     /// <summary>Runs before a batch of dots is inserted, in its own transaction; PostgreSQL makes the day partitions here.</summary>
     protected virtual Task PrepareDotBatchAsync(DbConnection connection, IReadOnlyCollection<DotRecord> dots, CancellationToken cancellationToken) =>
         Task.CompletedTask;
@@ -48,7 +51,7 @@ internal abstract partial class SqlEventStore
 
             try
             {
-                await WriteAsync(connection => InsertBatchAsync(connection, batch), CancellationToken.None);
+                await WriteDotBatchAsync(connection => InsertBatchAsync(connection, batch));
                 foreach (var pending in batch)
                 {
                     pending.Done.TrySetResult();

@@ -17,6 +17,9 @@ internal sealed class SqliteEventStore : SqlEventStore
 
     private long _retainedDay = -1;
 
+    // Used by the single dot writer only, under the write lock.
+    private DbConnection? _dotConnection;
+
     public SqliteEventStore(string connectionString, int retentionDays = 0)
         : base(SqlDialect.Sqlite, retentionDays)
     {
@@ -139,9 +142,39 @@ internal sealed class SqliteEventStore : SqlEventStore
         }
     }
 
+    protected override async Task<int> WriteDotBatchAsync(Func<DbConnection, Task<int>> work)
+    {
+        await _writer.WaitAsync();
+        try
+        {
+            CheckFile();
+            _dotConnection ??= await OpenAsync(CancellationToken.None);
+            try
+            {
+                return await work(_dotConnection);
+            }
+            catch
+            {
+                // A connection that failed is not trusted with the next batch.
+                await _dotConnection.DisposeAsync();
+                _dotConnection = null;
+                throw;
+            }
+        }
+        finally
+        {
+            _writer.Release();
+        }
+    }
+
     protected override async ValueTask DisposeStoreAsync()
     {
         await base.DisposeStoreAsync();
+        if (_dotConnection is not null)
+        {
+            await _dotConnection.DisposeAsync();
+        }
+
         _writer.Dispose();
     }
 }
