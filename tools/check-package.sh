@@ -43,7 +43,8 @@ grep -qF "Assets folder: $top/lib/assets" "$work/run.log" || fail "the launcher 
 
 # Installed for a player whose home is a throw-away folder (the default prefix, ~/.local), the
 # desktop entry starts the game through the launcher, which keeps progress in ~/.local/share/terrace.
-home=$work/home
+# The home's name holds a space, as many do: the entry must still name the launcher as one word.
+home="$work/player home"
 prefix=$home/.local
 mkdir -p "$home"
 HOME=$home sh "$top/install.sh" >/dev/null
@@ -55,6 +56,12 @@ else
     echo "(desktop-file-validate is not installed: the entry's syntax is not checked)"
 fi
 exec_line=$(sed -n 's/^Exec=//p' "$entry")
+# The program of an Exec line, read as a desktop entry's reader does: one plain word, or one quoted
+# argument whose \", \`, \$, \\ and %% stand for those characters (after the value's own \\ escape).
+case $exec_line in
+    \"*\") exec_line=$(printf '%s' "$exec_line" | sed -e 's/^"//' -e 's/"$//' -e 's/\\\\/\\/g' -e 's/\\\(["`$\\]\)/\1/g' -e 's/%%/%/g') ;;
+    *" "*) fail "the entry's Exec line '$exec_line' splits the launcher's path at a space" ;;
+esac
 [ "$exec_line" = "$prefix/bin/terrace" ] || fail "the entry starts '$exec_line', not the installed launcher"
 [ "$(readlink -f "$exec_line")" = "$prefix/lib/terrace/terrace" ] || fail "$exec_line does not lead to the launcher"
 icon=$(sed -n 's/^Icon=//p' "$entry")

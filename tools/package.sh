@@ -55,7 +55,16 @@ rm -rf "$prefix/lib/terrace"
 mkdir -p "$prefix/lib/terrace"
 cp -R "$here/lib" "$here/terrace" "$prefix/lib/terrace/"
 ln -sf "$prefix/lib/terrace/terrace" "$prefix/bin/terrace"
-sed "s|^Exec=terrace|Exec=$prefix/bin/terrace|" "$here/terrace.desktop" >"$prefix/share/applications/terrace.desktop"
+# The entry names the launcher as one quoted argument, so a prefix with spaces (a home such as
+# "/home/Ann Lee") still starts it: \ " ` $ escaped for the quotes, then every \ doubled for the
+# value itself, and % written %%.
+launcher=$(printf '%s' "$prefix/bin/terrace" | sed -e 's/[\\"`$]/\\&/g' -e 's/\\/\\\\/g' -e 's/%/%%/g')
+while IFS= read -r line; do
+    case $line in
+        Exec=terrace) printf 'Exec="%s"\n' "$launcher" ;;
+        *) printf '%s\n' "$line" ;;
+    esac
+done <"$here/terrace.desktop" >"$prefix/share/applications/terrace.desktop"
 cp "$here/terrace.png" "$prefix/share/icons/hicolor/128x128/apps/terrace.png"
 echo "Terrace installed in $prefix; start it from the menu or with $prefix/bin/terrace"
 INSTALL
