@@ -38,8 +38,7 @@ public static class DesktopApp
         try
         {
             settings = DesktopSettings.Resolve(options, Environment.GetEnvironmentVariables());
-            if (options.Script is { } path && path != "-")
-                script = File.Exists(path) ? new StringReader(File.ReadAllText(path)) : throw new SettingsException($"--script: no file at '{path}'");
+            if (options.Script is { } path && path != "-") script = new StringReader(ReadScript(path));
         }
         catch (SettingsException e)
         {
@@ -89,6 +88,19 @@ public static class DesktopApp
         while (session.Frame < limit && !session.Ended && !signal.Requested) host.RunFrame();
         session.Quit();
         return ExitOk;
+    }
+
+    private static string ReadScript(string path)
+    {
+        if (!File.Exists(path)) throw new SettingsException($"--script: no file at '{path}'");
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SettingsException($"--script: cannot read '{path}': {e.Message}");
+        }
     }
 
     /// <summary>Runs the script, if any; a failing line is reported on one line with its number.</summary>

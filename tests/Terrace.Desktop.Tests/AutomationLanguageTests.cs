@@ -92,6 +92,20 @@ public sealed partial class AutomationLanguageTests : IDisposable
     }
 
     [Fact]
+    public void AScriptFileThatCannotBeReadIsABadFlagWithItsReason()
+    {
+        // Held exclusively by another opener: there, but not readable (a file without read permission
+        // would not do, since the tests may run as root).
+        var file = _temp.File("script.txt");
+        File.WriteAllText(file, "dump\n");
+        using var held = new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        var stderr = new StringWriter();
+        var code = DesktopApp.Run(["--demo", "--headless", "--data-dir", _temp.Path, "--script", file], TextReader.Null, TextWriter.Null, stderr);
+        Assert.Equal(DesktopApp.ExitUsage, code);
+        Assert.StartsWith($"terrace: --script: cannot read '{file}': ", stderr.ToString());
+    }
+
+    [Fact]
     public void StandardInputIsCarriedOutLineByLineAsItArrives()
     {
         var stdout = new StringWriter();
