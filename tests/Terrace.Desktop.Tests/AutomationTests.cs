@@ -80,6 +80,10 @@ public sealed class AutomationTests : IDisposable
     [InlineData("tap Demo/Popup\n", "line 1: 'Demo/Popup' is inactive")]
     [InlineData("frames 1\npause\ntap Demo/Button\n", "line 3: the game is paused (in the background): resume it first")]
     [InlineData("pause\nkey Escape\n", "line 2: the game is paused (in the background): resume it first")]
+    [InlineData("pause\nclick 10 10\n", "line 2: the game is paused (in the background): resume it first")]
+    [InlineData("pause\ndown Demo/Button\n", "line 2: the game is paused (in the background): resume it first")]
+    [InlineData("pause\nup Demo/Button\n", "line 2: the game is paused (in the background): resume it first")]
+    [InlineData("pause\ndrag Demo/Button 0 10\n", "line 2: the game is paused (in the background): resume it first")]
     public void AFailingCommandNamesItsLineAndReasonAndFailsTheRun(string script, string expected)
     {
         var (code, _, stderr) = Run(script);
