@@ -34,6 +34,22 @@ public sealed class DataFolderTests
         Assert.Equal(0, RunInProcess("--headless", "--demo", "--frames", "1", "--data-dir", temp.Path).Code);
     }
 
+    [Theory]
+    [InlineData("a file")]
+    [InlineData("a folder under a file")]
+    public void ADataFolderThatCannotBeMadeStartsTheGameWithoutSavingInsteadOfCrashing(string kind)
+    {
+        using var temp = new TempFolder();
+        var file = temp.File("not-a-folder");
+        File.WriteAllText(file, "in the way");
+        var dataDir = kind == "a file" ? file : Path.Combine(file, "terrace");
+
+        var (code, _, stderr) = RunInProcess("--headless", "--frames", "120", "--data-dir", dataDir);
+
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        Assert.Equal("in the way", File.ReadAllText(file));
+    }
+
     [Fact]
     public void ARunningGameBlocksAnotherProcessAndItsLockDoesNotOutliveAKill()
     {

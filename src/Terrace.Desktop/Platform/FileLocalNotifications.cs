@@ -7,7 +7,8 @@ namespace Terrace.Desktop.Platform;
 /// <summary>
 /// Keeps the schedule as JSON in "notifications.json" in the data folder, rewritten whole after each
 /// change through a temporary file so that a crash leaves the old or the new schedule, never half of one.
-/// A damaged file is moved aside and the schedule starts empty.
+/// A damaged file is moved aside and the schedule starts empty. A folder that cannot be written keeps
+/// the schedule in memory for this run (the game already says its progress is not saved there).
 /// </summary>
 public sealed class FileLocalNotifications : ILocalNotifications
 {
@@ -18,11 +19,22 @@ public sealed class FileLocalNotifications : ILocalNotifications
     private readonly string _file;
     private readonly List<ScheduledNotification> _scheduled;
 
+    private bool _saveFailureLogged;
+
     public FileLocalNotifications(string dataFolder)
     {
-        Directory.CreateDirectory(dataFolder);
         _file = Path.Combine(dataFolder, FileName);
-        _scheduled = Read(_file);
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            _scheduled = Read(_file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Notification schedule kept in memory only: {e.Message}");
+            _saveFailureLogged = true;
+            _scheduled = new List<ScheduledNotification>();
+        }
     }
 
     public IReadOnlyList<ScheduledNotification> Scheduled => _scheduled;
@@ -48,9 +60,19 @@ public sealed class FileLocalNotifications : ILocalNotifications
 
     private void Save()
     {
-        var temp = _file + ".tmp";
-        File.WriteAllText(temp, JsonSerializer.Serialize(_scheduled, Json));
-        File.Move(temp, _file, overwrite: true);
+        try
+        {
+            var temp = _file + ".tmp";
+            File.WriteAllText(temp, JsonSerializer.Serialize(_scheduled, Json));
+            File.Move(temp, _file, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Said once: a schedule that cannot be written is still kept for this run.
+            if (_saveFailureLogged) return;
+            _saveFailureLogged = true;
+            Log.Warning($"Notification schedule not saved: {e.Message}");
+        }
     }
 
     private static List<ScheduledNotification> Read(string file)
