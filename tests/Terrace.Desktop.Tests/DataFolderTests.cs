@@ -44,9 +44,13 @@ public sealed class DataFolderTests
         File.WriteAllText(file, "in the way");
         var dataDir = kind == "a file" ? file : Path.Combine(file, "terrace");
 
-        var (code, _, stderr) = RunInProcess("--headless", "--frames", "120", "--data-dir", dataDir);
+        var script = temp.File("look.txt");
+        File.WriteAllText(script, "frames 200\ndump\n");
+        var (code, stdout, stderr) = RunInProcess("--headless", "--data-dir", dataDir, "--script", script);
 
         Assert.True(code == 0, $"exit {code}: {stderr}");
+        // The player is told, and offered to play on without saving, instead of a start that never ends.
+        Assert.Contains("Progress cannot be saved", stdout);
         Assert.Equal("in the way", File.ReadAllText(file));
     }
 

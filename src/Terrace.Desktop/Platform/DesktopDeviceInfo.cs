@@ -1,4 +1,5 @@
 using System.Globalization;
+using Terrace.Engine.Logging;
 using System.Net.NetworkInformation;
 using System.Numerics;
 using System.Reflection;
@@ -52,12 +53,21 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
     private static string LoadOrCreateId(string dataFolder)
     {
         var file = Path.Combine(dataFolder, UniqueIdFile);
-        if (File.Exists(file) && File.ReadAllText(file).Trim() is { Length: 32 } existing && existing.All(Uri.IsHexDigit)) return existing;
-        Directory.CreateDirectory(dataFolder);
         var id = Guid.NewGuid().ToString("N");
-        var temp = file + ".tmp";
-        File.WriteAllText(temp, id);
-        File.Move(temp, file, overwrite: true);
+        try
+        {
+            if (File.Exists(file) && File.ReadAllText(file).Trim() is { Length: 32 } existing && existing.All(Uri.IsHexDigit)) return existing;
+            Directory.CreateDirectory(dataFolder);
+            var temp = file + ".tmp";
+            File.WriteAllText(temp, id);
+            File.Move(temp, file, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder the game cannot write also keeps no progress (the store says so on screen);
+            // the device goes by a new id for this run rather than stopping the start.
+            Log.Warning($"Device id kept for this run only: {e.Message}");
+        }
         return id;
     }
 
