@@ -59,6 +59,7 @@ public sealed class SaveCommandTests : IDisposable
         Assert.Equal((0, ""), (code, stderr));
         Assert.Single(stdout.Trim().Split('\n'));
         Assert.StartsWith("imported 5 records", stdout);
+        Assert.DoesNotContain("previous save", stdout);
         Assert.Equal(Records(_temp.File("from")), Records(to));
     }
 
@@ -116,5 +117,25 @@ public sealed class SaveCommandTests : IDisposable
         Assert.Equal(1, code);
         Assert.Contains("damaged", stderr);
         Assert.False(File.Exists(file));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFolderWithoutASavedGameHasNothingToExport(bool storeWithoutPlayer)
+    {
+        var from = Folder("empty");
+        if (storeWithoutPlayer)
+        {
+            using var store = new PreferenceStore(from);
+            store.SetInt("some.counter", 1);
+            store.Flush();
+        }
+        var file = _temp.File("out.txt");
+        var (code, stdout, stderr) = Run("--data-dir", from, "--export-save", file);
+        Assert.True(code == 1, $"exit {code}: {stdout}");
+        Assert.Equal($"terrace: export failed: no saved game in '{from}'", stderr.Trim());
+        Assert.False(File.Exists(file), "a code was written for a save that does not exist");
+        Assert.Equal(storeWithoutPlayer, File.Exists(Path.Combine(from, PreferenceStore.FileName)));
     }
 }

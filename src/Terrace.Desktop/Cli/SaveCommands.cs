@@ -2,6 +2,7 @@ using Terrace.Desktop.Hosting;
 using Terrace.Engine.Logging;
 using Terrace.Engine.Storage;
 using Terrace.Game.Config;
+using Terrace.Game.State;
 using Terrace.Game.State.Transfer;
 
 namespace Terrace.Desktop.Cli;
@@ -32,8 +33,12 @@ public static class SaveCommands
     private static (bool, string) Export(DesktopSettings settings, string target)
     {
         if (!Prepare(settings, out var texts, out var problem)) return (false, problem!);
+        // Nothing to export must not leave a new empty store behind, nor a code that no import takes.
+        var nothing = $"export failed: no saved game in '{settings.DataDir}'";
+        if (!File.Exists(Path.Combine(settings.DataDir, PreferenceStore.FileName))) return (false, nothing);
         using var store = new PreferenceStore(settings.DataDir);
         if (store.OpenError != null) return (false, "export failed: " + store.OpenError);
+        if (!store.HasKey(CtrPersistence.userKey)) return (false, nothing);
         var code = SaveTransfer.Export(store, DateTimeOffset.UtcNow, Lookup(texts), out problem);
         if (code == null) return (false, "export failed: " + problem);
         try
@@ -66,9 +71,11 @@ public static class SaveCommands
         if (records == null) return (false, "import failed: " + problem);
         using var store = new PreferenceStore(settings.DataDir);
         if (store.OpenError != null) return (false, "import failed: " + store.OpenError);
+        var hadSave = store.HasKey(CtrPersistence.userKey);
         if (!SaveTransfer.Replace(store, records, DateTimeOffset.UtcNow, Lookup(texts), out problem))
             return (false, "import failed: " + problem);
-        return (true, $"imported {records.Count} records from {source}; the previous save is kept as a backup");
+        var imported = $"imported {records.Count} records from {source}";
+        return (true, hadSave ? imported + "; the previous save is kept as a backup" : imported);
     }
 
     /// <summary>The tables the checks compare against, read straight from the assets.</summary>
