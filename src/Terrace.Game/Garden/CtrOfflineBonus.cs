@@ -30,6 +30,9 @@ public sealed class CtrOfflineBonus : SingleMono<CtrOfflineBonus>
     public BigInt bonus = BigInt.zero;
     public BigInt rewardedBonus = BigInt.zero;
 
+    /// <summary>Seconds away behind the unpaid amount: the statistics count them only once it is paid.</summary>
+    public long unpaidSeconds;
+
     /// <summary>What the popup offers now.</summary>
     public BigInt Unpaid => bonus - rewardedBonus;
 
@@ -50,9 +53,18 @@ public sealed class CtrOfflineBonus : SingleMono<CtrOfflineBonus>
         {
             if (SkillHooks.IsGuiding()) return;
             bonus += ForAbsence(ModelLayers.instance.CalculateTotalProductionSpeed(), t, OfflineSkillPercent());
-            ModelStatistics.AwayCredited(t);
+            unpaidSeconds += t;
         }
         if (MgrUI.HasInstance) MgrUI.instance.showPop<PopUIOffline>(Unpaid > BigInt.zero, null);
+    }
+
+    /// <summary>The popup paid the amount it offered: the absences behind it are credited.</summary>
+    public void Paid(BigInt amount)
+    {
+        rewardedBonus += amount;
+        if (Unpaid > BigInt.zero) return;
+        ModelStatistics.AwayCredited(unpaidSeconds);
+        unpaidSeconds = 0;
     }
 
     /// <summary>((speed × 0.1) × seconds) × (1 + percent × 0.01), each step a float multiply of the amount.</summary>

@@ -69,7 +69,7 @@ public sealed class PopUIOffline : BaseUI
         SkillHooks.PlaySound("Sound/collect");
         ModelUser.changeEnergy(curBonus, true);
         ModelStatistics.Earned(EnergySource.Offline, curBonus);
-        Ctr.rewardedBonus = Ctr.bonus;
+        Ctr.Paid(curBonus);
         MgrUI.instance.showPop<PopUIOffline>(false, null);
         GardenVideo.Interstitial(false);
     }
@@ -92,7 +92,7 @@ public sealed class PopUIOffline : BaseUI
         SkillHooks.PlaySound("Sound/collect");
         ModelUser.changeEnergy(rewardBonus, true);
         ModelStatistics.Earned(EnergySource.Offline, rewardBonus);
-        Ctr.rewardedBonus += rewardBonus;
+        Ctr.Paid(rewardBonus);
         MgrUI.instance.showPop<PopUIOffline>(Ctr.Unpaid > BigInt.zero, null);
     }
 

@@ -36,11 +36,12 @@ public sealed class StatisticsPlayTests
             var stats = ModelStatistics.instance;
             var spent = BigInteger.Zero;
 
-            // The offline return: an hour credited, its bonus collected without a video.
-            Assert.Equal(3600, stats.awaySeconds);
+            // The offline return: its bonus collected without a video, the hour credited with the payment.
+            Assert.Equal(0, stats.awaySeconds);
             var offline = CtrOfflineBonus.instance.Unpaid;
             Assert.True(offline > BigInt.zero);
             g.Tap(UiFind.ByName("OfflineBonus_Popup(Clone)")!.Transform.Find("ReceiveBonus_Button")!.GameObject);
+            Assert.Equal(3600, stats.awaySeconds);
             Assert.Equal(offline.num, stats.earned[(int)EnergySource.Offline].Value);
 
             // Twelve taps on the clover, one energy each.
@@ -109,6 +110,34 @@ public sealed class StatisticsPlayTests
             // Nothing earned yet since this start.
             Assert.True(stats.earnedRun[(int)EnergySource.Taps].IsZero);
         }
+    }
+
+    /// <summary>
+    /// The time away counts once its bonus is paid: an offer left open and saved credits nothing, a
+    /// collect or a finished video credits the hour once.
+    /// </summary>
+    [Theory]
+    [InlineData("left", 0)]
+    [InlineData("collect", 3600)]
+    [InlineData("video", 3600)]
+    public void TimeAwayIsCreditedWhenItsBonusIsPaid(string how, long credited)
+    {
+        using var g = new GardenWorld(AnHourAway);
+        var popup = UiFind.ByName("OfflineBonus_Popup(Clone)")!.Transform;
+        // A video became ready while the popup was open: its button is free.
+        g.VideoReady = true;
+        MgrMsg.ADVLoaded.Invoke();
+        g.Host.StepSeconds(2);
+        if (how == "collect") g.Tap(popup.Find("ReceiveBonus_Button")!.GameObject);
+        if (how == "video") g.Tap(popup.Find("RewardVedio_Button")!.GameObject);
+        g.Host.StepSeconds(2);
+        Assert.Equal(how != "left", CtrOfflineBonus.instance.Unpaid.num.IsZero);
+
+        g.Host.Pause();
+        var saved = g.Prefs.GetString(CtrPersistence.statisticsKey);
+        Assert.Equal(credited, ModelStatistics.instance.awaySeconds);
+        Assert.Equal(ModelStatistics.instance.PersistenceStr, saved);
+        Assert.Empty(g.Problems);
     }
 
     [Fact]
