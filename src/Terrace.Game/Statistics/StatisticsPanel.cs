@@ -36,6 +36,9 @@ public sealed class StatisticsPanel : BaseUI
     public ScrollRect? scroll;
     private float _sinceRefresh;
 
+    // Smaller than the settings it opens from: their title, close button and foot would show around it.
+    public override bool CoversPopupsBeneath => true;
+
     public override void Show(bool visable, string? param)
     {
         base.Show(visable, param);

@@ -14,6 +14,9 @@ public abstract class BaseUI : Behaviour
     public string? param;
     public bool initing;
 
+    /// <summary>A popup that hides the popups beneath it while it is open.</summary>
+    public virtual bool CoversPopupsBeneath => false;
+
     /// <summary>Full collections after a popup appeared; counted so tests can see the clean-up ran.</summary>
     public static int collections;
 

@@ -74,6 +74,22 @@ public sealed class MgrUI : SingleMono<MgrUI>
         }
         pop.Show(visable, param);
         DimBelowTop();
+        HideCovered();
+    }
+
+    /// <summary>
+    /// A popup that covers those beneath it (statistics over settings) hides them while it is open:
+    /// dimmed, their titles and close buttons would still stand out around it.
+    /// </summary>
+    private void HideCovered()
+    {
+        var covered = false;
+        for (var i = listPop.Count - 1; i >= 0; i--)
+        {
+            var pop = listPop[i];
+            if (pop.panel != null && pop.visable) pop.panel.SetActive(!covered);
+            covered |= pop.CoversPopupsBeneath;
+        }
     }
 
     /// <summary>

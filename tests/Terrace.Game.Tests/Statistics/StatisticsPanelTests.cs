@@ -1,3 +1,4 @@
+using Terrace.Engine.Scene;
 using Terrace.Engine.UI;
 using Terrace.Game.Settings;
 using Terrace.Game.Statistics;
@@ -64,6 +65,46 @@ public sealed class StatisticsPanelTests
 
         g.Tap(panel.panel.Transform.Find("Statistics/CloseImage/CloseBtn")!.GameObject);
         g.Host.Step(20);
+        Assert.Same(MgrUI.instance.GetPanel<SettingPanelScript>(), MgrUI.instance.CurPop);
+        Assert.Empty(g.Problems);
+    }
+
+    /// <summary>Canvas boxes of what is drawn by objects under <paramref name="root"/>, with their paths.</summary>
+    private static List<(string Path, RectF Box)> DrawnUnder(GardenWorld g, Transform root)
+    {
+        g.World.RefreshUi();
+        var found = new List<(string, RectF)>();
+        foreach (var item in g.World.DrawList.Items)
+        {
+            if (item.Source is not Component c || !c.Transform.IsChildOf(root) || item.Color.A <= 0) continue;
+            var box = item.HasClip ? item.Bounds.Intersect(item.Clip) : item.Bounds;
+            if (box.Width > 0 && box.Height > 0) found.Add((c.Transform.GetPath(), box));
+        }
+        return found;
+    }
+
+    [Fact]
+    public void OverTheSettingsNothingOfThemShowsAboveOrBesideTheStatistics()
+    {
+        using var g = new GardenWorld(p => p.SetString("NewKey_ModelConf", "0,0,ru,0,-1"));
+        MgrUI.instance.showPop<SettingPanelScript>(true, null);
+        g.Host.Step(20);
+        var settings = MgrUI.instance.GetPanel<SettingPanelScript>().panel!.Transform;
+        g.Tap(StatisticsButton);
+        g.Host.Step(20);
+
+        var statistics = MgrUI.instance.GetPanel<StatisticsPanel>().panel!.Transform;
+        var frame = Assert.Single(DrawnUnder(g, statistics.Find("Statistics")!), d => d.Path.EndsWith("/Statistics", StringComparison.Ordinal)).Box;
+        Assert.All(DrawnUnder(g, settings), d => Assert.True(
+            d.Box.X >= frame.X && d.Box.XMax <= frame.XMax && d.Box.Y >= frame.Y && d.Box.YMax <= frame.YMax,
+            $"{d.Path} at {d.Box} shows outside the statistics at {frame}"));
+
+        // Closed again, the settings are whole and in front once more, title and close button included.
+        g.Tap(statistics.Find("Statistics/CloseImage/CloseBtn")!.GameObject);
+        g.Host.Step(20);
+        var back = DrawnUnder(g, settings).Select(d => d.Path).ToList();
+        Assert.Contains(back, p => p.EndsWith("Setting/Title", StringComparison.Ordinal));
+        Assert.Contains(back, p => p.EndsWith("Setting/CloseImage/CloseBtn", StringComparison.Ordinal));
         Assert.Same(MgrUI.instance.GetPanel<SettingPanelScript>(), MgrUI.instance.CurPop);
         Assert.Empty(g.Problems);
     }
