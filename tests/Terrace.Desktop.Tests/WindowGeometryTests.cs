@@ -16,6 +16,27 @@ public sealed class WindowGeometryTests
     public void TheDefaultWindowIsAtMostNineTenthsOfTheUsableHeight(int w, int h, int usable, int ew, int eh) =>
         Assert.Equal((ew, eh), WindowPlacement.DefaultSize(w, h, usable));
 
+    public static TheoryData<MonitorArea, MonitorArea?, int, int> WorkAreas => new()
+    {
+        // A 32-pixel panel: 90 % of the 736 left, still 9 : 16.
+        { Laptop, new MonitorArea(0, 0, 1366, 736), 372, 662 },
+        // A panel at the top and one at the bottom.
+        { Laptop, new MonitorArea(0, 28, 1366, 700), 354, 630 },
+        // No work area known: the monitor's full height.
+        { Laptop, null, 389, 691 },
+        // A work area that lies on another monitor says nothing about this one.
+        { Laptop, new MonitorArea(1366, 0, 1920, 1040), 389, 691 },
+        // One work area over two monitors side by side: only this monitor's part counts.
+        { Right, new MonitorArea(0, 0, 3286, 1040), 526, 936 },
+        // A work area taller than the monitor cannot make the window larger than today's rule.
+        { Laptop, new MonitorArea(0, -100, 1366, 2000), 389, 691 },
+    };
+
+    [Theory]
+    [MemberData(nameof(WorkAreas))]
+    public void TheDefaultWindowFitsTheMonitorsPartOfTheWorkArea(MonitorArea monitor, MonitorArea? workArea, int ew, int eh) =>
+        Assert.Equal((ew, eh), WindowPlacement.DefaultSize(540, 960, monitor, workArea));
+
     public static TheoryData<WindowGeometry, WindowGeometry> Clamps => new()
     {
         // Inside a monitor: unchanged.

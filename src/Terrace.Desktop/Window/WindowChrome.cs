@@ -36,7 +36,7 @@ public sealed class WindowChrome
         {
             var (w, h) = options.Width != null || options.Height != null
                 ? (settings.Width, settings.Height)
-                : WindowPlacement.DefaultSize(settings.Width, settings.Height, current.Height);
+                : WindowPlacement.DefaultSize(settings.Width, settings.Height, current, X11WorkArea.Read());
             var dpi = Raylib.GetWindowScaleDPI();
             if (dpi.X > 1.01f || dpi.Y > 1.01f) (w, h) = ((int)MathF.Round(w * dpi.X), (int)MathF.Round(h * dpi.Y));
             geometry = monitors.Count > 0 ? WindowPlacement.Centred(current, w, h) : new WindowGeometry(0, 0, w, h, false);

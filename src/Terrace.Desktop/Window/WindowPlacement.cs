@@ -20,6 +20,24 @@ public static class WindowPlacement
         return (width, height);
     }
 
+    /// <summary>
+    /// The default size on <paramref name="monitor"/>, fitted to the part of the desktop's work area
+    /// (the screen less its panels) that lies on it; the monitor's full height when the work area is
+    /// unknown or does not touch this monitor.
+    /// </summary>
+    public static (int Width, int Height) DefaultSize(int wantedWidth, int wantedHeight, MonitorArea monitor, MonitorArea? workArea) =>
+        DefaultSize(wantedWidth, wantedHeight, UsableHeight(monitor, workArea));
+
+    private static int UsableHeight(MonitorArea monitor, MonitorArea? workArea)
+    {
+        if (workArea is not { } area) return monitor.Height;
+        var left = Math.Max(monitor.X, area.X);
+        var right = Math.Min(monitor.X + monitor.Width, area.X + area.Width);
+        var top = Math.Max(monitor.Y, area.Y);
+        var bottom = Math.Min(monitor.Y + monitor.Height, area.Y + area.Height);
+        return right > left && bottom > top ? bottom - top : monitor.Height;
+    }
+
     /// <summary>A window of the given size centred on a monitor.</summary>
     public static WindowGeometry Centred(MonitorArea monitor, int width, int height) =>
         new(monitor.X + (monitor.Width - width) / 2, monitor.Y + (monitor.Height - height) / 2, width, height, false);
