@@ -12,20 +12,13 @@ public sealed partial class AutomationLanguageTests : IDisposable
 
     public void Dispose() => _temp.Dispose();
 
-    private static string RepositoryFile(string relative)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Terrace.slnx"))) return Path.Combine(dir.FullName, relative);
-        throw new FileNotFoundException("no Terrace.slnx above the test folder");
-    }
-
     [GeneratedRegex(@"^### `([a-z]+)`\s*$", RegexOptions.Multiline)]
     private static partial Regex CommandHeading();
 
     [Fact]
     public void TheDocumentDescribesExactlyTheCommandsTheParserKnows()
     {
-        var doc = File.ReadAllText(RepositoryFile("docs/automation.md"));
+        var doc = File.ReadAllText(Repository.File("docs/automation.md"));
         var documented = CommandHeading().Matches(doc).Select(m => m.Groups[1].Value).ToList();
         Assert.Equal(ScriptRunner.CommandNames.Order(), documented.Order());
         foreach (var name in documented)
@@ -52,7 +45,7 @@ public sealed partial class AutomationLanguageTests : IDisposable
     [Fact]
     public void TheDocumentNamesEveryMemberOfTheDumpAndNoOther()
     {
-        var doc = File.ReadAllText(RepositoryFile("docs/automation.md"));
+        var doc = File.ReadAllText(Repository.File("docs/automation.md"));
         var dump = doc[doc.IndexOf("## The dump", StringComparison.Ordinal)..doc.IndexOf("## Exit codes", StringComparison.Ordinal)];
         var split = dump.IndexOf("The game adds", StringComparison.Ordinal);
         var common = DocumentedMembers(dump[..split]);

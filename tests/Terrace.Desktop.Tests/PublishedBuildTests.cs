@@ -22,7 +22,7 @@ public sealed class PublishedBuildTests : IDisposable
     public void APublishedFolderRunsFromAnotherFolderOnTheAssetsBesideIt()
     {
         var source = _temp.File("source");
-        var root = RepositoryRoot();
+        var root = Repository.Root;
         foreach (var entry in Copied) Copy(Path.Combine(root, entry), Path.Combine(source, entry));
         var publish = _temp.File("publish");
         var built = Run(source, "dotnet", "publish", Path.Combine("src", "Terrace.Desktop"), "-c", "Release", "-r", "linux-x64",
@@ -91,12 +91,5 @@ public sealed class PublishedBuildTests : IDisposable
         foreach (var file in Directory.EnumerateFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
         foreach (var dir in Directory.EnumerateDirectories(from))
             if (Path.GetFileName(dir) is not ("bin" or "obj")) Copy(dir, Path.Combine(to, Path.GetFileName(dir)));
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Terrace.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("no Terrace.slnx above the test folder");
     }
 }
