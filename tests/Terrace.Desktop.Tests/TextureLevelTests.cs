@@ -30,7 +30,7 @@ public sealed class TextureLevelTests
     [InlineData("Images/Icons/sparkle", 3f, 64, 64)]
     public void ADecodedPictureIsSizedForItsDrawingAndCarriesItsMipmaps(string path, float drawnPerPixel, int width, int height)
     {
-        var (image, size, level) = Cache.Decode(path, _ => TextureCache.LevelFor(drawnPerPixel));
+        var (image, size, level, _) = Cache.Decode(path, _ => TextureCache.LevelFor(drawnPerPixel));
         Assert.NotNull(image);
         try
         {
@@ -51,7 +51,7 @@ public sealed class TextureLevelTests
     [Fact]
     public void AMissingPictureDecodesToNothing()
     {
-        var (image, size, _) = Cache.Decode("Images/NoSuchPicture", _ => 0);
+        var (image, size, _, _) = Cache.Decode("Images/NoSuchPicture", _ => 0);
         Assert.Null(image);
         Assert.Equal(Vector2.Zero, size);
     }

@@ -18,6 +18,7 @@ public sealed class Renderer : IDisposable
     private readonly FontLibrary _fonts;
     private readonly GlyphAtlases _atlases;
     private readonly List<QuadVertex> _triangles = new(64);
+    private readonly DrawPlan _plan;
     private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(6);
     private bool _drawn;
     private bool _uploadedSinceTrim;
@@ -25,6 +26,7 @@ public sealed class Renderer : IDisposable
     private Rectangle _scissor;
     private bool _hasViewport;
     private Rectangle _viewport;
+    private float _canvasWidth;
 
     /// <param name="glyphCache">Where glyph atlases are kept between runs; null for none.</param>
     public Renderer(string resourcesFolder, FontLibrary fonts, GlyphCache? glyphCache = null)
@@ -32,7 +34,11 @@ public sealed class Renderer : IDisposable
         _textures = new TextureCache(resourcesFolder);
         _fonts = fonts;
         _atlases = new GlyphAtlases(fonts, glyphCache);
+        _plan = new DrawPlan(path => _textures.TryGet(path, out var entry) && entry.Opaque);
     }
+
+    /// <summary>Leaves out what the frame would not show (on unless a comparison needs every item drawn).</summary>
+    public bool Culling { get; set; } = true;
 
     public static readonly Raylib_cs.Color Background = new(24, 32, 28, 255);
 
@@ -70,16 +76,29 @@ public sealed class Renderer : IDisposable
 
     private void DrawItems(DrawList list, Vector2 pixelsPerUnit)
     {
+        _canvasWidth = list.CanvasSize.X * pixelsPerUnit.X;
         Prepare(list, pixelsPerUnit);
         // Mirrored transforms flip the winding of triangles; nothing in 2D needs culling.
         Rlgl.DisableBackfaceCulling();
         var items = list.Items;
+        if (Culling) _plan.Make(items, list.CanvasSize, pixelsPerUnit);
         for (var i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
-            SetClip(in item, pixelsPerUnit);
-            if (item.Kind == DrawItemKind.Text) DrawText(in item, pixelsPerUnit);
-            else DrawSprite(in item, pixelsPerUnit);
+            if (Culling && _plan.IsHidden(i)) continue;
+            var bands = Culling ? _plan.BandsOf(i) : default;
+            if (bands.IsEmpty)
+            {
+                SetClip(in item, pixelsPerUnit);
+                if (item.Kind == DrawItemKind.Text) DrawText(in item, pixelsPerUnit);
+                else DrawSprite(in item, pixelsPerUnit);
+                continue;
+            }
+            foreach (var band in bands)
+            {
+                SetClip(in item, pixelsPerUnit, band);
+                DrawSprite(in item, pixelsPerUnit);
+            }
         }
         SetClip(default, pixelsPerUnit);
         Rlgl.DrawRenderBatchActive();
@@ -189,15 +208,22 @@ public sealed class Renderer : IDisposable
     public static Vector2 ScaleOf(DrawList list) =>
         list.CanvasSize.X > 0 && list.CanvasSize.Y > 0 ? list.ScreenSize / list.CanvasSize : Vector2.One;
 
-    private void SetClip(in DrawItem item, Vector2 scale)
+    /// <summary>Scissors to the item's clip, cut to <paramref name="band"/> when it is drawn in bands, and to the viewport.</summary>
+    private void SetClip(in DrawItem item, Vector2 scale, DrawPlan.Band? band = null)
     {
         // Compared field by field: Rectangle has no typed Equals, so any other way boxes it.
-        var clipped = item.HasClip || _hasViewport;
+        var own = item.HasClip || band != null;
+        var clipped = own || _hasViewport;
         var wanted = item.HasClip ? PixelRect(item.Clip, scale) : default;
+        if (band is { } b)
+        {
+            var rows = new Rectangle(0, b.Top, MathF.Ceiling(_canvasWidth), b.Bottom - b.Top);
+            wanted = item.HasClip ? Intersect(wanted, rows) : rows;
+        }
         if (_hasViewport)
         {
             var v = _viewport;
-            wanted = item.HasClip ? Intersect(new Rectangle(wanted.X + v.X, wanted.Y + v.Y, wanted.Width, wanted.Height), v) : v;
+            wanted = own ? Intersect(new Rectangle(wanted.X + v.X, wanted.Y + v.Y, wanted.Width, wanted.Height), v) : v;
         }
         if (clipped == _clipped && (!clipped || Same(wanted, _scissor))) return;
         if (_clipped) Raylib.EndScissorMode();

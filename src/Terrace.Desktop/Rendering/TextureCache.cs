@@ -17,8 +17,8 @@ namespace Terrace.Desktop.Rendering;
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
-    /// <summary>A picture as uploaded: its texture, how many times it was halved, and its file's pixel size.</summary>
-    public readonly record struct Entry(Texture2D Texture, int Level, Vector2 Size);
+    /// <summary>A picture as uploaded: its texture, how many times it was halved, its file's pixel size, and whether every pixel is opaque.</summary>
+    public readonly record struct Entry(Texture2D Texture, int Level, Vector2 Size, bool Opaque = false);
 
     // Halving stops here: a picture keeps at least this many pixels on its longer side.
     private const int SmallestSide = 16;
@@ -27,7 +27,7 @@ public sealed class TextureCache : IDisposable
     private readonly string _resources;
     private readonly Dictionary<string, Entry?> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (Task Task, int Level, int Serial)> _loading = new(StringComparer.Ordinal);
-    private readonly ConcurrentQueue<(string Path, int Serial, int Level, Image? Image, Vector2 Size)> _done = new();
+    private readonly ConcurrentQueue<(string Path, int Serial, int Level, Image? Image, Vector2 Size, bool Opaque)> _done = new();
     private int _serial;
 
     public TextureCache(string resourcesFolder) => _resources = resourcesFolder;
@@ -88,32 +88,32 @@ public sealed class TextureCache : IDisposable
             // After any older decode of the same picture, so results arrive in order.
             if (before != null) await before.ConfigureAwait(false);
             // Always answered, so the window's thread never waits for a decode that failed.
-            (Image? Image, Vector2 Size, int Level) result = (null, default, 0);
+            (Image? Image, Vector2 Size, int Level, bool Opaque) result = (null, default, 0, false);
             try { result = Decode(path, levelOf); }
             catch (Exception e) { Log.Error($"Picture not decoded: {path}: {e.Message}"); }
-            _done.Enqueue((path, serial, result.Level, result.Image, result.Size));
+            _done.Enqueue((path, serial, result.Level, result.Image, result.Size, result.Opaque));
         }), planned, serial);
     }
 
     /// <summary>
     /// Decodes a picture, halves it as many times as <paramref name="levelOf"/> its size says (never
     /// below a few pixels) and makes its mipmaps, on any thread (no graphics calls); no image when the
-    /// file is missing or unreadable, reported here.
+    /// file is missing or unreadable, reported here. Opaque when no pixel lets anything show through.
     /// </summary>
-    public (Image? Image, Vector2 Size, int Level) Decode(string path, Func<Vector2, int> levelOf)
+    public (Image? Image, Vector2 Size, int Level, bool Opaque) Decode(string path, Func<Vector2, int> levelOf)
     {
         var file = Path.Combine(_resources, path + ".png");
         if (!File.Exists(file))
         {
             Log.Warning($"Picture not found: {path}");
-            return (null, default, 0);
+            return (null, default, 0, false);
         }
         var image = Raylib.LoadImage(file);
         if (!Raylib.IsImageValid(image))
         {
             Log.Warning($"Picture unreadable: {path}");
             Raylib.UnloadImage(image);
-            return (null, default, 0);
+            return (null, default, 0, false);
         }
         var size = new Vector2(image.Width, image.Height);
         var level = levelOf(size);
@@ -122,8 +122,18 @@ public sealed class TextureCache : IDisposable
         var (width, height) = (image.Width, image.Height);
         for (var l = 0; l < level && Math.Max(width, height) / 2 >= SmallestSide; l++) (width, height) = (Math.Max(1, width / 2), Math.Max(1, height / 2));
         if (width != image.Width) Raylib.ImageResize(ref image, width, height);
+        var opaque = IsOpaque(image);
         Raylib.ImageMipmaps(ref image);
-        return (image, size, level);
+        return (image, size, level, opaque);
+    }
+
+    private static unsafe bool IsOpaque(Image image)
+    {
+        var pixels = new ReadOnlySpan<uint>(image.Data, image.Width * image.Height);
+        // R, G, B, A in memory: alpha is the top byte of each little-endian word.
+        foreach (var p in pixels)
+            if (p < 0xFF000000u) return false;
+        return true;
     }
 
     /// <summary>
@@ -139,7 +149,7 @@ public sealed class TextureCache : IDisposable
         {
             // A newer decode of the same picture may still be on its way.
             if (_loading.TryGetValue(done.Path, out var pending) && pending.Serial == done.Serial) _loading.Remove(done.Path);
-            Add(done.Path, done.Level, done.Image, done.Size);
+            Add(done.Path, done.Level, done.Image, done.Size, done.Opaque);
             count++;
         }
         return count;
@@ -158,7 +168,7 @@ public sealed class TextureCache : IDisposable
                 continue;
             }
             if (_loading.TryGetValue(done.Path, out var pending) && pending.Serial == done.Serial) _loading.Remove(done.Path);
-            Add(done.Path, done.Level, done.Image, done.Size);
+            Add(done.Path, done.Level, done.Image, done.Size, done.Opaque);
         }
     }
 
@@ -173,7 +183,7 @@ public sealed class TextureCache : IDisposable
     }
 
     /// <summary>Uploads a decoded picture in place of any coarser one and frees the decoded copy; null records it as missing.</summary>
-    private void Add(string path, int level, Image? decoded, Vector2 size)
+    private void Add(string path, int level, Image? decoded, Vector2 size, bool opaque)
     {
         var known = _textures.TryGetValue(path, out var old);
         if (known && (old is not { } previous || previous.Level <= level))
@@ -186,7 +196,7 @@ public sealed class TextureCache : IDisposable
         {
             var texture = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
-            if (Raylib.IsTextureValid(texture)) result = new Entry(Configure(texture), level, size);
+            if (Raylib.IsTextureValid(texture)) result = new Entry(Configure(texture), level, size, opaque);
             else Log.Warning($"Picture not uploaded: {path}");
         }
         if (result == null && old != null) return; // keep drawing the coarser one

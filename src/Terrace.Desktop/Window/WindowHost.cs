@@ -64,7 +64,11 @@ public sealed class WindowHost : IAutomationHost, IDisposable
         // the window opens, which is most of a start-up otherwise spent waiting.
         // So are the decodes of the scene's pictures, which the first frame would otherwise wait for.
         // Freed before the window closes, whose context its textures belong to.
-        var renderer = new Renderer(resources, fonts, new GlyphCache(settings.CacheDir));
+        var renderer = new Renderer(resources, fonts, new GlyphCache(settings.CacheDir))
+        {
+            // For checking that leaving hidden items out changes no pixel.
+            Culling = Environment.GetEnvironmentVariable("TERRACE_DRAW_HIDDEN") != "1",
+        };
         // A script's wall clock moves with its frames, as a headless run's does: what it shows (a save
         // file's time) is then the same on every run.
         var clock = script != null ? DesktopClock.Virtual(options.Now) : DesktopClock.Real(options.Now);

@@ -13,7 +13,7 @@ public static class ProgramRunner
     public const string DefaultScreen = "1920x1080";
 
     public static (int Code, string Stdout, string Stderr) Run(IEnumerable<string> args, bool needsDisplay, TimeSpan timeout,
-        Action<Process>? started = null, string screen = DefaultScreen)
+        Action<Process>? started = null, string screen = DefaultScreen, IReadOnlyDictionary<string, string>? environment = null)
     {
         var program = typeof(DesktopApp).Assembly.Location;
         var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -29,6 +29,7 @@ public static class ProgramRunner
             info.ArgumentList.Add(program);
         }
         foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
         using var process = Process.Start(info)!;
         try
         {
