@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Terrace.Game.Config;
 
@@ -23,7 +24,12 @@ public static class UtilJson
     public static T GetData<T>(string text) where T : class
     {
         ArgumentNullException.ThrowIfNull(text);
-        return JsonSerializer.Deserialize<T>(text, Options)
+        // The game's own tables have readers made at build time; any other type is read by reflection.
+        var made = ConfigJsonContext.Default.GetTypeInfo(typeof(T)) ?? LayersJsonContext.Default.GetTypeInfo(typeof(T));
+        var result = made is JsonTypeInfo<T> info
+            ? JsonSerializer.Deserialize(text, info)
+            : JsonSerializer.Deserialize<T>(text, Options);
+        return result
             ?? throw new JsonException($"configuration text holds null instead of a {typeof(T).Name}");
     }
 }
