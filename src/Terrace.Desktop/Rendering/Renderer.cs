@@ -113,13 +113,15 @@ public sealed class Renderer : IDisposable
     private void Prepare(DrawList list, Vector2 scale)
     {
         Request(list, scale);
-        if (!_drawn)
+        var first = !_drawn;
+        if (first)
         {
             _drawn = true;
             WaitForItems(list, scale);
         }
-        // Pictures get a slice of a frame's time each frame; the first frame's own were taken in above.
-        var uploaded = _textures.Upload(UploadBudget) + _atlases.Upload();
+        // Pictures get a slice of a frame's time each frame; the first frame's own were taken in above,
+        // and it takes in nothing else, so the loading screen is up as early as it can be.
+        var uploaded = (first ? 0 : _textures.Upload(UploadBudget)) + _atlases.Upload();
         if (uploaded > 0) _uploadedSinceTrim = true;
         if (_uploadedSinceTrim && !Loading)
         {
@@ -172,11 +174,29 @@ public sealed class Renderer : IDisposable
                 if (image.Sprite is { } sprite) _textures.Request(sprite, Vector2.Zero, scale);
     }
 
+    /// <summary>
+    /// Starts loading what <paramref name="list"/> draws (its pictures at their drawn sizes and its
+    /// texts' glyph sizes), before the window's thread first uses this renderer, as <see cref="Prefetch"/>.
+    /// </summary>
+    public void Prefetch(DrawList list) => Request(list, ScaleOf(list));
+
     /// <summary>A sprite's drawn size in window pixels; zero for a nine-slice, whose corners keep the picture's own size.</summary>
     private static Vector2 DrawnPixels(in DrawItem item, Vector2 scale)
     {
         if (item.ImageType == ImageType.Sliced) return Vector2.Zero;
         return new Vector2(((item.TopRight - item.TopLeft) * scale).Length(), ((item.BottomLeft - item.TopLeft) * scale).Length());
+    }
+
+    /// <summary>
+    /// A picture for drawing outside any draw list, asked for at <paramref name="scale"/> window pixels
+    /// per canvas unit when it is not on its way yet; false until it has arrived.
+    /// </summary>
+    public bool TryGetPicture(string path, float scale, out Texture2D texture)
+    {
+        _textures.Request(path, Vector2.Zero, scale);
+        var ready = _textures.TryGet(path, out var entry);
+        texture = entry.Texture;
+        return ready;
     }
 
     /// <summary>Loads everything the list needs before it is drawn, as a screenshot wants it.</summary>

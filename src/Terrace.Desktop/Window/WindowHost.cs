@@ -24,7 +24,8 @@ public sealed class WindowHost : IAutomationHost, IDisposable
     private bool _fixedStep;
     private int _rate;
     private BenchReport? _bench;
-    private Backdrop? _backdrop;
+    // The first frame's step was taken while the window opened.
+    private bool _steppedAhead;
     private WindowChrome _chrome = new(null);
 
     private WindowHost(GameSession session, Renderer renderer, ShutdownSignal signal)
@@ -72,12 +73,18 @@ public sealed class WindowHost : IAutomationHost, IDisposable
         // A script's wall clock moves with its frames, as a headless run's does: what it shows (a save
         // file's time) is then the same on every run.
         var clock = script != null ? DesktopClock.Virtual(options.Now) : DesktopClock.Real(options.Now);
+        var steppedAhead = false;
         var starting = Task.Run(() =>
         {
-            var started = GameSession.Start(settings, options, entry,
-                RaylibAudioBackend.Open(settings.MusicVolume, settings.SoundVolume), clock,
+            var speakers = RaylibAudioBackend.Open(settings.MusicVolume, settings.SoundVolume);
+            var started = GameSession.Start(settings, options, entry, speakers, clock,
                 fonts, (settings.Width, settings.Height));
+            // Pictures first, as soon as the scene exists; then what the first frame draws.
             renderer.Prefetch(started.World);
+            // The first frame's step too: what it shows (the loading screen) is then ready when the window is.
+            started.Step();
+            steppedAhead = true;
+            renderer.Prefetch(started.World.DrawList);
             return started;
         });
 
@@ -112,8 +119,7 @@ public sealed class WindowHost : IAutomationHost, IDisposable
                 session.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
                 using var host = new WindowHost(session, renderer, signal) { _bench = BenchReport.FromEnvironment(stderr), _rate = settings.TargetFps };
-                using var backdrop = new Backdrop(resources);
-                host._backdrop = backdrop;
+                host._steppedAhead = steppedAhead;
                 host._chrome = chrome;
                 host._fixedStep = script != null;
                 var code = DesktopApp.RunScript(host, script, stdout, stderr);
@@ -156,7 +162,8 @@ public sealed class WindowHost : IAutomationHost, IDisposable
         // Scripts step exact 1/60 s frames; a player gets real time, capped so a stall is not a leap.
         var delta = _fixedStep ? GameSession.FrameDelta : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
         if (delta <= 0f) delta = GameSession.FrameDelta;
-        Session.Step(delta);
+        if (_steppedAhead) _steppedAhead = false;
+        else Session.Step(delta);
 
         Raylib.BeginDrawing();
         DrawWindow(world.DrawList);
@@ -170,9 +177,11 @@ public sealed class WindowHost : IAutomationHost, IDisposable
     {
         var (width, height) = Session.WindowSize;
         var viewport = Session.Viewport;
-        if (viewport.LeavesBars(width, height) && _backdrop != null) _backdrop.Draw(width, height);
+        // From the viewport, not the list: the first frame's list was made before the window had its size.
+        var scale = list.CanvasSize.X > 0 && list.CanvasSize.Y > 0 ? viewport.Size / list.CanvasSize : Renderer.ScaleOf(list);
+        if (viewport.LeavesBars(width, height)) Backdrop.Draw(_renderer, width, height, scale.X);
         else Raylib.ClearBackground(Renderer.Background);
-        _renderer.Draw(list, Renderer.ScaleOf(list), new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height));
+        _renderer.Draw(list, scale, new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height));
     }
 
     /// <summary>Draws the last frame's list, in the whole window, into an off-screen target and writes it as an RGB PNG.</summary>

@@ -68,7 +68,9 @@ public sealed class Main : Behaviour
         var uiRoot = World.Current.Find("UIRoot");
         var context = GameContext.Current;
         _Global.Init(context.SystemMemoryMegabytes, uiRoot?.Transform.Size.Y ?? 1920f);
-        context.Boot.StartAnalytics?.Invoke();
+        // The services (analytics, SDKs, the first requests) start with the second frame, so the first
+        // one, the loading screen, is not kept waiting for them.
+        if (context.Boot.StartAnalytics is { } startServices) World.Current.Post(startServices);
         ShowLoading(_Global.CanvasHight >= 1920 ? 1f : 0f);
         GameObject.DontDestroyOnLoad();
         World.Current.Time.TargetFrameRate = 60;
