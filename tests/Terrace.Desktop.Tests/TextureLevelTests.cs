@@ -48,6 +48,18 @@ public sealed class TextureLevelTests
         }
     }
 
+    [Theory]
+    // Texture pixels, drawn pixels, mipmap levels → filter.
+    [InlineData(540, 960, 540, 960, 11, TextureFilter.Bilinear)]   // drawn at its size
+    [InlineData(540, 960, 400, 711, 11, TextureFilter.Bilinear)]   // a little smaller
+    [InlineData(540, 960, 300, 533, 11, TextureFilter.Trilinear)]  // clearly smaller
+    [InlineData(128, 128, 128, 40, 8, TextureFilter.Trilinear)]    // squeezed one way
+    [InlineData(128, 128, 60, 60, 1, TextureFilter.Bilinear)]      // no levels to read
+    [InlineData(128, 128, 0, 0, 8, TextureFilter.Bilinear)]        // a nine-slice
+    [InlineData(64, 64, 192, 192, 7, TextureFilter.Bilinear)]      // drawn larger
+    public void ASpriteIsReadTrilinearlyOnlyWhenDrawnClearlySmallerThanItsTexture(int tw, int th, int dw, int dh, int mipmaps, TextureFilter filter) =>
+        Assert.Equal(filter, TextureCache.FilterFor(new Vector2(tw, th), new Vector2(dw, dh), mipmaps));
+
     [Fact]
     public void AMissingPictureDecodesToNothing()
     {

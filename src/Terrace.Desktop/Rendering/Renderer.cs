@@ -19,6 +19,8 @@ public sealed class Renderer : IDisposable
     private readonly GlyphAtlases _atlases;
     private readonly List<QuadVertex> _triangles = new(64);
     private readonly DrawPlan _plan;
+    // Each texture's filter as last set, by texture id.
+    private readonly Dictionary<uint, TextureFilter> _filters = new();
     private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(6);
     private bool _drawn;
     private bool _uploadedSinceTrim;
@@ -288,6 +290,7 @@ public sealed class Renderer : IDisposable
             textureId = entry.Texture.Id;
             // The file's size, not the halved texture's: nine-slice borders are in the file's pixels.
             textureSize = entry.Size;
+            UseFilter(entry.Texture, TextureCache.FilterFor(new Vector2(entry.Texture.Width, entry.Texture.Height), DrawnPixels(in item, scale), entry.Texture.Mipmaps));
         }
         else return;
 
@@ -313,6 +316,15 @@ public sealed class Renderer : IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Sets a texture's filter when it changes, after drawing what was queued with the old one.</summary>
+    private void UseFilter(Texture2D texture, TextureFilter filter)
+    {
+        if (_filters.TryGetValue(texture.Id, out var current) && current == filter) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SetTextureFilter(texture, filter);
+        _filters[texture.Id] = filter;
     }
 
     private static void Vertex(in QuadVertex v, Vector2 origin, Vector2 right, Vector2 down)

@@ -211,6 +211,23 @@ public sealed class TextureCache : IDisposable
         return known && cached != null;
     }
 
+    // Up to this many texels a pixel, a plain bilinear read still shows every detail it should.
+    private const float BilinearUpTo = 1.5f;
+
+    /// <summary>
+    /// The filter for a texture of <paramref name="texturePixels"/> drawn over <paramref name="drawnPixels"/>
+    /// (zero for a nine-slice, whose corners keep their size): trilinear once it is drawn clearly smaller
+    /// than it is, so a shrunken sprite reads a level near its size; bilinear otherwise, which costs a
+    /// software rasteriser about half as much a pixel. Pictures are sized for their largest drawing,
+    /// so most are read bilinearly.
+    /// </summary>
+    public static TextureFilter FilterFor(Vector2 texturePixels, Vector2 drawnPixels, int mipmaps)
+    {
+        if (mipmaps <= 1 || drawnPixels.X <= 0 || drawnPixels.Y <= 0) return TextureFilter.Bilinear;
+        var texelsPerPixel = MathF.Max(texturePixels.X / drawnPixels.X, texturePixels.Y / drawnPixels.Y);
+        return texelsPerPixel > BilinearUpTo ? TextureFilter.Trilinear : TextureFilter.Bilinear;
+    }
+
     private static Texture2D Configure(Texture2D texture)
     {
         Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
