@@ -3,8 +3,9 @@
 # first presented frame (game scene and demo scene), then per-frame CPU (whole process and the
 # window's thread), managed allocation and resident memory in the garden with eight floors in rain
 # and sunshine, and separately in the demo scene. Game and bare runs alternate, so a busy machine
-# slows both alike; every figure is the median of its runs. Both programs are published the same way
-# (ReadyToRun for linux-x64, framework-dependent, no instrumented tier) and run at the same 60 fps cap.
+# slows both alike; every figure is the median of its runs. Both programs are published the same way,
+# the way tools/package.sh publishes the game (self-contained for linux-x64, the runtime and the
+# program precompiled as one ReadyToRun image, no instrumented tier), and run at the same 60 fps cap.
 # Usage: bench/desktop-bench.sh [RUNS] [FRAMES]     (needs xvfb-run unless DISPLAY is set)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -17,11 +18,11 @@ data=$(mktemp -d)
 # A glyph cache of its own, filled by the first runs below as a player's first start fills theirs.
 export XDG_CACHE_HOME="$data/cache"
 trap 'rm -rf "$data" "$out"' EXIT
-publish() { dotnet publish -c Release -r linux-x64 --self-contained false "$1" -o "$out/$2" -v q -nologo >/dev/null; }
+publish() { dotnet publish -c Release -r linux-x64 --self-contained true "$1" -o "$out/$2" -v q -nologo >/dev/null; }
 publish src/Terrace.Desktop/Terrace.Desktop.csproj game
 publish bench/Terrace.BareRaylib/Terrace.BareRaylib.csproj bare
-game="$out/game/Terrace.Desktop.dll"
-bare="$out/bare/Terrace.BareRaylib.dll"
+game="$out/game/Terrace.Desktop"
+bare="$out/bare/Terrace.BareRaylib"
 assets=(--assets "$PWD/assets")
 picture=assets/Resources/Images/Icons/sun.png
 font=assets/Resources/Fonts/DejaVuSans.ttf
@@ -44,10 +45,10 @@ ratio() { awk "BEGIN{if ($2 > 0) printf \"%.2f\", $1/$2; else print \"-\"}"; }
 run_game() {
   local d; d=$(mktemp -d -p "$data")
   # The bare program's window size, whatever the monitor would give the game.
-  "${wrap[@]}" dotnet "$game" "${assets[@]}" --width 540 --height 960 --data-dir "$d" "$@" 2>&1 || true
+  "${wrap[@]}" "$game" "${assets[@]}" --width 540 --height 960 --data-dir "$d" "$@" 2>&1 || true
   rm -rf "$d"
 }
-run_bare() { "${wrap[@]}" dotnet "$bare" "$picture" "$font" "$@" 2>&1 || true; }
+run_bare() { "${wrap[@]}" "$bare" "$picture" "$font" "$@" 2>&1 || true; }
 
 # Alternating runs of both programs; every run's report is kept for the figures.
 declare -A report

@@ -13,7 +13,7 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 TERRACE_BENCH=1 TERRACE_BEN
 
 out=$(mktemp -d)
 trap 'kill $(jobs -p) 2>/dev/null || true; rm -rf "$out"' EXIT
-publish() { dotnet publish -c Release -r linux-x64 --self-contained false "$1" -o "$out/$2" -v q -nologo >/dev/null; }
+publish() { dotnet publish -c Release -r linux-x64 --self-contained true "$1" -o "$out/$2" -v q -nologo >/dev/null; }
 publish src/Terrace.Desktop/Terrace.Desktop.csproj game
 publish bench/Terrace.BareRaylib/Terrace.BareRaylib.csproj bare
 
@@ -50,15 +50,15 @@ skills() {
 } >"$out/play.txt"
 
 data=$(mktemp -d -p "$out")
-TERRACE_BENCH_QUADS="$out/scene.txt" "${wrap[@]}" dotnet "$out/game/Terrace.Desktop.dll" --assets "$PWD/assets" --data-dir "$data" \
+TERRACE_BENCH_QUADS="$out/scene.txt" "${wrap[@]}" "$out/game/Terrace.Desktop" --assets "$PWD/assets" --data-dir "$data" \
   "${garden[@]}" --script bench/garden-rain.txt --frames 602 >/dev/null 2>&1
 rm -rf "$data"; data=$(mktemp -d -p "$out")
 
 # Both end after SECONDS of wall time (the game quits on the interrupt as on a closed window), however
 # far a slow machine got through the play.
-timeout -s INT "$seconds" "${wrap[@]}" dotnet "$out/game/Terrace.Desktop.dll" --assets "$PWD/assets" --data-dir "$data" "${garden[@]}" \
+timeout -s INT "$seconds" "${wrap[@]}" "$out/game/Terrace.Desktop" --assets "$PWD/assets" --data-dir "$data" "${garden[@]}" \
   --script "$out/play.txt" >"$out/game.txt" 2>&1 &
-timeout -s INT "$seconds" "${wrap[@]}" dotnet "$out/bare/Terrace.BareRaylib.dll" assets/Resources/Images/Icons/sun.png assets/Resources/Fonts/DejaVuSans.ttf \
+timeout -s INT "$seconds" "${wrap[@]}" "$out/bare/Terrace.BareRaylib" assets/Resources/Images/Icons/sun.png assets/Resources/Fonts/DejaVuSans.ttf \
   "$out/scene.txt" $((seconds * 60)) >"$out/bare.txt" 2>&1 &
 
 wait || true

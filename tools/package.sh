@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Builds the installable Linux package: dist/terrace-VERSION-linux-x64.tar.gz, holding the published
-# game (self-contained, so no .NET is needed to play; ReadyToRun; the assets beside it), a launcher,
+# game (self-contained, so no .NET is needed to play; runtime and game precompiled as one ReadyToRun
+# image; the assets beside it), a launcher,
 # a desktop entry, the icon and an install script. See the README for installing it.
 # Usage: tools/package.sh [OUT_DIR]      (default: dist/ in the repository)
 set -euo pipefail
