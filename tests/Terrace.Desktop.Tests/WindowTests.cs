@@ -8,6 +8,20 @@ public sealed class WindowTests(ITestOutputHelper output)
 {
     private static readonly (byte R, byte G, byte B) Background = (0xCD, 0xE8, 0xC4);
 
+    [DisplayTheory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void AWindowedRunOfSomeFramesPresentsThatManyFrames(int frames)
+    {
+        using var temp = new TempFolder();
+        // The bench report counts every presented frame after the first one.
+        var (code, _, stderr) = ProgramRunner.Run(["--demo", "--data-dir", temp.Path, "--frames", $"{frames}"], needsDisplay: true,
+            TimeSpan.FromSeconds(90), environment: new Dictionary<string, string> { ["TERRACE_BENCH"] = "1" });
+        Assert.Equal(0, code);
+        Assert.Contains("first-frame-ms ", stderr);
+        if (frames > 2) Assert.Contains($"frames-measured {frames - 2}", stderr);
+    }
+
     [DisplayFact]
     public void DemoSceneScreenshotShowsItsColoursWhereTheyBelongAndATapReachesTheButton()
     {

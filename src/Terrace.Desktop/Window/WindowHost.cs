@@ -127,7 +127,8 @@ public sealed class WindowHost : IAutomationHost, IDisposable
                 host._fixedStep = false;
                 if (script != null) host._bench?.StartMeasuring(session.World.DrawList);
                 var limit = options.Frames ?? (script != null ? 0 : int.MaxValue);
-                while (session.Frame < limit && !session.Ended && host.RunFrame()) { }
+                // A frame stepped ahead is still to be shown, even when it was the last one asked for.
+                while ((session.Frame < limit || host._steppedAhead) && !session.Ended && host.RunFrame()) { }
                 host._bench?.Finish();
                 if (options.Screenshot is { } shot) host.Screenshot(shot);
                 if (remember) host._chrome.Remember(settings.DataDir);
