@@ -12,11 +12,12 @@ namespace Terrace.Desktop.Automation;
 /// canvas's rectangle in the window and the window's size, every stored preference, the active texts, the active objects and the effects started since the last
 /// dump; then whatever the game's entry adds. "allocatedBytes" is the managed memory allocated inside
 /// the frames the script ran so far (the caller's count), so two dumps bracket the frames between;
-/// "stepAllocatedBytes" is what the game's own steps allocated.
+/// "stepAllocatedBytes" is what the game's own steps allocated; "glyphAtlases", with a window, how many
+/// glyph atlases it holds.
 /// </summary>
 public static class DumpWriter
 {
-    public static string Write(GameSession session, long frameAllocatedBytes = 0)
+    public static string Write(GameSession session, long frameAllocatedBytes = 0, int? glyphAtlases = null)
     {
         var world = session.World;
         using var buffer = new MemoryStream();
@@ -40,6 +41,8 @@ public static class DumpWriter
             w.WriteNumber("width", session.WindowSize.Width);
             w.WriteNumber("height", session.WindowSize.Height);
             w.WriteEndObject();
+
+            if (glyphAtlases is { } atlases) w.WriteNumber("glyphAtlases", atlases);
 
             w.WriteStartObject("prefs");
             foreach (var (key, _, value) in PreferenceSnapshot.Read(session.Prefs))

@@ -17,4 +17,7 @@ public interface IAutomationHost
     string? ScreenshotUnavailableReason { get; }
 
     void Screenshot(string pngPath);
+
+    /// <summary>How many glyph atlases the window holds now; null without a window.</summary>
+    int? GlyphAtlasCount { get; }
 }

@@ -18,4 +18,6 @@ public sealed class HeadlessRunner(GameSession session, ShutdownSignal? signal =
     public string? ScreenshotUnavailableReason => "screenshots need a window (run without --headless)";
 
     public void Screenshot(string pngPath) => throw new InvalidOperationException(ScreenshotUnavailableReason);
+
+    public int? GlyphAtlasCount => null;
 }

@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Terrace.Engine.Logging;
 
@@ -9,7 +11,10 @@ namespace Terrace.Desktop.Rendering;
 /// needs one. A text is drawn from the smallest atlas step at least as large as it needs and scaled
 /// down, so any font size costs at most one atlas per step. Atlases are rasterised (or read from the
 /// disk cache) on worker threads and handed back through a queue that the window's thread empties
-/// and uploads; until its own is ready, a text borrows the nearest atlas of its font that is.
+/// and uploads; until its own is ready, a text borrows the nearest atlas of its font that is. An atlas
+/// no text has drawn with for <see cref="UnusedFrames"/> frames is released (a title on the loading
+/// screen, the sizes a text passes through while it grows in), and made again from the disk cache if
+/// a text needs it later.
 /// </summary>
 public sealed class GlyphAtlases : IDisposable
 {
@@ -19,12 +24,21 @@ public sealed class GlyphAtlases : IDisposable
     // Raylib's own padding for TrueType atlases, so both ways of loading give the same glyphs.
     private const int Padding = 4;
 
+    /// <summary>Frames an atlas stays loaded without being drawn with: 10 s at 60 frames a second.</summary>
+    public const int UnusedFrames = 600;
+
+    // How often the atlases are looked over for ones to release.
+    private const int ReleaseEvery = 60;
+
     private readonly FontLibrary _fonts;
     private readonly GlyphCache? _cache;
     private readonly Dictionary<(string Font, int Size), Font> _atlases = new();
     private readonly Dictionary<(string Font, int Size), Task> _loading = new();
     private readonly HashSet<(string Font, int Size)> _failed = new();
     private readonly ConcurrentQueue<(string Font, int Size, RasterisedAtlas? Atlas)> _done = new();
+    // The frame each atlas was last drawn with, set when it is uploaded.
+    private readonly Dictionary<(string Font, int Size), int> _lastUsed = new();
+    private int _frame;
 
     /// <param name="cache">Where rasterised atlases are kept between runs; null for none.</param>
     public GlyphAtlases(FontLibrary fonts, GlyphCache? cache = null)
@@ -66,15 +80,42 @@ public sealed class GlyphAtlases : IDisposable
     /// <summary>The atlas drawing <paramref name="font"/> at <paramref name="size"/>, or the nearest size of that font that is ready.</summary>
     public bool TryGet(string font, int size, out Font atlas)
     {
-        if (_atlases.TryGetValue((font, size), out atlas)) return true;
+        if (Use(font, size, out atlas)) return true;
         var at = Array.IndexOf(Sizes, size);
         for (var step = 1; step < Sizes.Length; step++)
         {
             // Larger first: scaling down reads better than scaling up.
-            if (at + step < Sizes.Length && _atlases.TryGetValue((font, Sizes[at + step]), out atlas)) return true;
-            if (at - step >= 0 && _atlases.TryGetValue((font, Sizes[at - step]), out atlas)) return true;
+            if (at + step < Sizes.Length && Use(font, Sizes[at + step], out atlas)) return true;
+            if (at - step >= 0 && Use(font, Sizes[at - step], out atlas)) return true;
         }
         return false;
+    }
+
+    private bool Use(string font, int size, out Font atlas)
+    {
+        if (!_atlases.TryGetValue((font, size), out atlas)) return false;
+        ref var used = ref CollectionsMarshal.GetValueRefOrNullRef(_lastUsed, (font, size));
+        if (!Unsafe.IsNullRef(ref used)) used = _frame;
+        return true;
+    }
+
+    /// <summary>
+    /// Ends a frame: now and then releases the atlases no text has drawn with for
+    /// <see cref="UnusedFrames"/> frames, on the window's thread. Returns how many were released.
+    /// </summary>
+    public int EndFrame()
+    {
+        if (++_frame % ReleaseEvery != 0) return 0;
+        var released = 0;
+        foreach (var (key, font) in _atlases)
+        {
+            if (_lastUsed.TryGetValue(key, out var used) && _frame - used <= UnusedFrames) continue;
+            Raylib.UnloadFont(font);
+            _atlases.Remove(key);
+            _lastUsed.Remove(key);
+            released++;
+        }
+        return released;
     }
 
     /// <summary>Uploads the atlases finished since the last call; on the window's thread.</summary>
@@ -150,6 +191,7 @@ public sealed class GlyphAtlases : IDisposable
         Raylib.UnloadImage(r.Image);
         Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Bilinear);
         _atlases[key] = atlas;
+        _lastUsed[key] = _frame;
     }
 
     /// <summary>Frees an atlas that was made and will not be uploaded.</summary>

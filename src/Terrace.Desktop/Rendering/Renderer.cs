@@ -105,6 +105,8 @@ public sealed class Renderer : IDisposable
         SetClip(default, pixelsPerUnit);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        // Released glyphs go back to the system with the next trim.
+        if (_atlases.EndFrame() > 0) _uploadedSinceTrim = true;
     }
 
     /// <summary>
@@ -215,7 +217,8 @@ public sealed class Renderer : IDisposable
     /// <summary>The font and atlas size a text item draws with, as <see cref="DrawText"/> picks them; null when it draws nothing.</summary>
     private (string Font, int Size)? AtlasOf(in DrawItem item, Vector2 scale)
     {
-        if (item.Text is not { } layout || layout.Lines.Count == 0) return null;
+        // A clear text is left out of the frame: asking for its glyphs would load an atlas no text uses.
+        if (item.Text is not { } layout || layout.Lines.Count == 0 || ToRaylib(item.Color).A == 0) return null;
         var rayHeight = RayHeight(layout, item.Scale * scale.X);
         return rayHeight < 0.5f ? null : (_fonts.Resolve(layout.Font), GlyphAtlases.SizeFor(rayHeight));
     }

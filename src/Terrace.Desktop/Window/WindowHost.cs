@@ -52,6 +52,8 @@ public sealed class WindowHost : IAutomationHost, IDisposable
 
     public string? ScreenshotUnavailableReason => null;
 
+    public int? GlyphAtlasCount => _renderer.AtlasCount;
+
     public bool StopRequested => _signal.Requested;
 
     public static int Run(DesktopSettings settings, DesktopOptions options, IGameEntry entry, TextReader? script,
