@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Raylib_cs;
 using Terrace.Engine.Rendering;
 
 namespace Terrace.Desktop.Rendering;
@@ -92,19 +93,9 @@ public sealed class DrawPlan
     private static (float X0, float Y0, float X1, float Y1) Drawn(in DrawItem item, Vector2 scale, float width, float height)
     {
         var b = item.Bounds;
-        float x0 = b.X * scale.X, y0 = b.Y * scale.Y, x1 = b.XMax * scale.X, y1 = b.YMax * scale.Y;
-        if (item.HasClip)
-        {
-            var clip = Renderer.PixelRect(item.Clip, scale);
-            x0 = MathF.Max(x0, clip.X);
-            y0 = MathF.Max(y0, clip.Y);
-            x1 = MathF.Min(x1, clip.X + clip.Width);
-            y1 = MathF.Min(y1, clip.Y + clip.Height);
-        }
-        x0 = MathF.Max(x0, 0);
-        y0 = MathF.Max(y0, 0);
-        x1 = MathF.Min(x1, width);
-        y1 = MathF.Min(y1, height);
-        return x1 > x0 && y1 > y0 ? (x0, y0, x1, y1) : (0, 0, 0, 0);
+        var box = new Rectangle(b.X * scale.X, b.Y * scale.Y, b.Width * scale.X, b.Height * scale.Y);
+        if (item.HasClip) box = Renderer.Intersect(box, Renderer.PixelRect(item.Clip, scale));
+        box = Renderer.Intersect(box, new Rectangle(0, 0, width, height));
+        return box.Width > 0 && box.Height > 0 ? (box.X, box.Y, box.X + box.Width, box.Y + box.Height) : (0, 0, 0, 0);
     }
 }

@@ -9,7 +9,7 @@ namespace Terrace.Desktop.Rendering;
 /// </summary>
 internal sealed class OcclusionGrid
 {
-    public const int Cell = 8;
+    private const int Cell = 8;
 
     private bool[] _covered = [];
     private int _columns;

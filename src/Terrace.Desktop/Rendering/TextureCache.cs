@@ -20,6 +20,9 @@ public sealed class TextureCache : IDisposable
     /// <summary>A picture as uploaded: its texture, how many times it was halved, its file's pixel size, and whether every pixel is opaque.</summary>
     public readonly record struct Entry(Texture2D Texture, int Level, Vector2 Size, bool Opaque = false);
 
+    /// <summary>A picture as decoded: no image when its file is missing or unreadable, the file's pixel size, the times it was halved, and whether every pixel is opaque.</summary>
+    public readonly record struct Decoded(Image? Image, Vector2 Size, int Level, bool Opaque);
+
     // Halving stops here: a picture keeps at least this many pixels on its longer side.
     private const int SmallestSide = 16;
     private const int MaxLevel = 4;
@@ -27,7 +30,7 @@ public sealed class TextureCache : IDisposable
     private readonly string _resources;
     private readonly Dictionary<string, Entry?> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (Task Task, int Level, int Serial)> _loading = new(StringComparer.Ordinal);
-    private readonly ConcurrentQueue<(string Path, int Serial, int Level, Image? Image, Vector2 Size, bool Opaque)> _done = new();
+    private readonly ConcurrentQueue<(string Path, int Serial, Decoded Picture)> _done = new();
     private int _serial;
 
     public TextureCache(string resourcesFolder) => _resources = resourcesFolder;
@@ -88,10 +91,10 @@ public sealed class TextureCache : IDisposable
             // After any older decode of the same picture, so results arrive in order.
             if (before != null) await before.ConfigureAwait(false);
             // Always answered, so the window's thread never waits for a decode that failed.
-            (Image? Image, Vector2 Size, int Level, bool Opaque) result = (null, default, 0, false);
+            Decoded result = default;
             try { result = Decode(path, levelOf); }
             catch (Exception e) { Log.Error($"Picture not decoded: {path}: {e.Message}"); }
-            _done.Enqueue((path, serial, result.Level, result.Image, result.Size, result.Opaque));
+            _done.Enqueue((path, serial, result));
         }), planned, serial);
     }
 
@@ -100,20 +103,20 @@ public sealed class TextureCache : IDisposable
     /// below a few pixels) and makes its mipmaps, on any thread (no graphics calls); no image when the
     /// file is missing or unreadable, reported here. Opaque when no pixel lets anything show through.
     /// </summary>
-    public (Image? Image, Vector2 Size, int Level, bool Opaque) Decode(string path, Func<Vector2, int> levelOf)
+    public Decoded Decode(string path, Func<Vector2, int> levelOf)
     {
         var file = Path.Combine(_resources, path + ".png");
         if (!File.Exists(file))
         {
             Log.Warning($"Picture not found: {path}");
-            return (null, default, 0, false);
+            return default;
         }
         var image = Raylib.LoadImage(file);
         if (!Raylib.IsImageValid(image))
         {
             Log.Warning($"Picture unreadable: {path}");
             Raylib.UnloadImage(image);
-            return (null, default, 0, false);
+            return default;
         }
         var size = new Vector2(image.Width, image.Height);
         var level = levelOf(size);
@@ -124,7 +127,7 @@ public sealed class TextureCache : IDisposable
         if (width != image.Width) Raylib.ImageResize(ref image, width, height);
         var opaque = IsOpaque(image);
         Raylib.ImageMipmaps(ref image);
-        return (image, size, level, opaque);
+        return new Decoded(image, size, level, opaque);
     }
 
     private static unsafe bool IsOpaque(Image image)
@@ -149,7 +152,7 @@ public sealed class TextureCache : IDisposable
         {
             // A newer decode of the same picture may still be on its way.
             if (_loading.TryGetValue(done.Path, out var pending) && pending.Serial == done.Serial) _loading.Remove(done.Path);
-            Add(done.Path, done.Level, done.Image, done.Size, done.Opaque);
+            Add(done.Path, done.Picture);
             count++;
         }
         return count;
@@ -168,7 +171,7 @@ public sealed class TextureCache : IDisposable
                 continue;
             }
             if (_loading.TryGetValue(done.Path, out var pending) && pending.Serial == done.Serial) _loading.Remove(done.Path);
-            Add(done.Path, done.Level, done.Image, done.Size, done.Opaque);
+            Add(done.Path, done.Picture);
         }
     }
 
@@ -183,8 +186,9 @@ public sealed class TextureCache : IDisposable
     }
 
     /// <summary>Uploads a decoded picture in place of any coarser one and frees the decoded copy; null records it as missing.</summary>
-    private void Add(string path, int level, Image? decoded, Vector2 size, bool opaque)
+    private void Add(string path, Decoded picture)
     {
+        var (decoded, size, level, opaque) = picture;
         var known = _textures.TryGetValue(path, out var old);
         if (known && (old is not { } previous || previous.Level <= level))
         {
@@ -239,7 +243,7 @@ public sealed class TextureCache : IDisposable
     {
         if (_loading.Count > 0) Task.WaitAll(_loading.Values.Select(l => l.Task).ToArray());
         while (_done.TryDequeue(out var done))
-            if (done.Image is { } image) Raylib.UnloadImage(image);
+            if (done.Picture.Image is { } image) Raylib.UnloadImage(image);
         _loading.Clear();
         foreach (var t in _textures.Values)
             if (t is { } entry) Raylib.UnloadTexture(entry.Texture);
