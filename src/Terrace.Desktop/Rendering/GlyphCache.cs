@@ -33,43 +33,53 @@ public sealed class GlyphCache(string folder)
         return Convert.ToHexStringLower(SHA256.HashData(stream))[..16];
     });
 
-    /// <summary>The cached atlas, in memory raylib owns (freed with the font); null when there is none that reads back whole.</summary>
+    /// <summary>
+    /// The cached atlas, in memory raylib owns (freed with the font); null when there is none that reads
+    /// back whole. The picture is read straight into that memory: a managed copy of it (megabytes at the
+    /// larger sizes) would stay in the large-object heap until a full collection.
+    /// </summary>
     public unsafe RasterisedAtlas? TryLoad(string font, string fontFile, int size)
     {
         var file = FileFor(fontFile, size);
-        byte[] data;
+        var count = GlyphSet.Codepoints.Length;
+        var table = new byte[4 * (HeaderInts + GlyphInts * count)];
+        void* pixels = null;
         try
         {
             if (!File.Exists(file)) return null;
-            data = File.ReadAllBytes(file);
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+            if (stream.Length < table.Length) return Corrupt(file);
+            stream.ReadExactly(table);
+            int Int(int index) => BinaryPrimitives.ReadInt32LittleEndian(table.AsSpan(4 * index));
+            if ((uint)Int(0) != Magic || Int(1) != Version || Int(2) != size || Int(3) != count) return Corrupt(file);
+            var width = Int(4);
+            var height = Int(5);
+            var bytes = (long)width * height * 2;
+            if (width <= 0 || height <= 0 || bytes > int.MaxValue || stream.Length != table.Length + bytes) return Corrupt(file);
+            pixels = Raylib.MemAlloc((uint)bytes);
+            stream.ReadExactly(new Span<byte>(pixels, (int)bytes));
+
+            var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(sizeof(GlyphInfo) * count));
+            var recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * count));
+            for (var i = 0; i < count; i++)
+            {
+                var at = HeaderInts + GlyphInts * i;
+                glyphs[i] = new GlyphInfo { Value = Int(at), OffsetX = Int(at + 1), OffsetY = Int(at + 2), AdvanceX = Int(at + 3) };
+                recs[i] = new Rectangle(
+                    BitConverter.Int32BitsToSingle(Int(at + 4)), BitConverter.Int32BitsToSingle(Int(at + 5)),
+                    BitConverter.Int32BitsToSingle(Int(at + 6)), BitConverter.Int32BitsToSingle(Int(at + 7)));
+            }
+            var image = new Image { Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha, Data = pixels };
+            pixels = null;
+            return new RasterisedAtlas(font, size, (nint)glyphs, (nint)recs, image);
         }
+        catch (EndOfStreamException) { return Corrupt(file); }
         catch (IOException) { return null; }
         catch (UnauthorizedAccessException) { return null; }
-
-        var span = data.AsSpan();
-        int Int(int index) => BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(4 * index));
-        var count = GlyphSet.Codepoints.Length;
-        var glyphBytes = 4 * GlyphInts * count;
-        if (data.Length < 4 * HeaderInts || (uint)Int(0) != Magic || Int(1) != Version || Int(2) != size || Int(3) != count) return Corrupt(file);
-        var width = Int(4);
-        var height = Int(5);
-        var pixels = (long)width * height * 2;
-        if (width <= 0 || height <= 0 || data.Length != 4 * HeaderInts + glyphBytes + pixels) return Corrupt(file);
-
-        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(sizeof(GlyphInfo) * count));
-        var recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * count));
-        for (var i = 0; i < count; i++)
+        finally
         {
-            var at = HeaderInts + GlyphInts * i;
-            glyphs[i] = new GlyphInfo { Value = Int(at), OffsetX = Int(at + 1), OffsetY = Int(at + 2), AdvanceX = Int(at + 3) };
-            recs[i] = new Rectangle(
-                BitConverter.Int32BitsToSingle(Int(at + 4)), BitConverter.Int32BitsToSingle(Int(at + 5)),
-                BitConverter.Int32BitsToSingle(Int(at + 6)), BitConverter.Int32BitsToSingle(Int(at + 7)));
+            if (pixels != null) Raylib.MemFree(pixels);
         }
-        var image = new Image { Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-        image.Data = Raylib.MemAlloc((uint)pixels);
-        span[(4 * HeaderInts + glyphBytes)..].CopyTo(new Span<byte>(image.Data, (int)pixels));
-        return new RasterisedAtlas(font, size, (nint)glyphs, (nint)recs, image);
     }
 
     /// <summary>Writes an atlas; a cache that cannot be written only costs the next start its rasterising.</summary>
@@ -79,9 +89,8 @@ public sealed class GlyphCache(string folder)
         if (image.Format != PixelFormat.UncompressedGrayAlpha || image.Mipmaps != 1) return;
         var count = GlyphSet.Codepoints.Length;
         var pixels = image.Width * image.Height * 2;
-        var data = new byte[4 * HeaderInts + 4 * GlyphInts * count + pixels];
-        var span = data.AsSpan();
-        void Put(int index, int value) => BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(4 * index), value);
+        var table = new byte[4 * (HeaderInts + GlyphInts * count)];
+        void Put(int index, int value) => BinaryPrimitives.WriteInt32LittleEndian(table.AsSpan(4 * index), value);
         Put(0, unchecked((int)Magic));
         Put(1, Version);
         Put(2, atlas.Size);
@@ -102,7 +111,6 @@ public sealed class GlyphCache(string folder)
             Put(at + 6, BitConverter.SingleToInt32Bits(recs[i].Width));
             Put(at + 7, BitConverter.SingleToInt32Bits(recs[i].Height));
         }
-        new ReadOnlySpan<byte>(image.Data, pixels).CopyTo(span[(4 * HeaderInts + 4 * GlyphInts * count)..]);
 
         var file = FileFor(fontFile, atlas.Size);
         try
@@ -110,7 +118,12 @@ public sealed class GlyphCache(string folder)
             Directory.CreateDirectory(Folder);
             // Written aside and moved in, so a reader never meets half a file.
             var temp = $"{file}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
-            File.WriteAllBytes(temp, data);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            {
+                stream.Write(table);
+                // From raylib's memory as it is, without a managed copy.
+                stream.Write(new ReadOnlySpan<byte>(image.Data, pixels));
+            }
             File.Move(temp, file, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

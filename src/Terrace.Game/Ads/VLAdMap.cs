@@ -52,12 +52,18 @@ public sealed class VLAdMap<T> where T : VLAdObj
         }
     }
 
-    /// <summary>Removes and returns every entry that <paramref name="match"/> selects.</summary>
-    public List<KeyValuePair<string, T>> RemoveWhere(Func<T, bool> match)
+    /// <summary>
+    /// Removes and returns every entry that <paramref name="match"/> selects. The screens sweep for
+    /// expired ads every frame, so a sweep that removes nothing allocates nothing.
+    /// </summary>
+    public IReadOnlyList<KeyValuePair<string, T>> RemoveWhere(Func<T, bool> match)
     {
         lock (_gate)
         {
-            var taken = _map.Where(p => match(p.Value)).ToList();
+            List<KeyValuePair<string, T>>? taken = null;
+            foreach (var p in _map)
+                if (match(p.Value)) (taken ??= new()).Add(p);
+            if (taken == null) return [];
             foreach (var p in taken) _map.Remove(p.Key);
             return taken;
         }
