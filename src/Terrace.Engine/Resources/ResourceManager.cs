@@ -20,6 +20,8 @@ public sealed class ResourceManager : ISpriteInfo
 
     private readonly World _world;
     private readonly Dictionary<(Kind, string), object> _cache = new();
+    // Sprite sizes by the path as the UI gives it: every image asks for its own every frame.
+    private readonly Dictionary<string, SpriteAsset> _sprites = new(StringComparer.Ordinal);
     private readonly HashSet<string> _templatesInProgress = new(StringComparer.Ordinal);
     private readonly List<AsyncRequest> _pending = new();
     private readonly List<AsyncRequest> _ready = new();
@@ -50,6 +52,7 @@ public sealed class ResourceManager : ISpriteInfo
         {
             _assetsRoot = Path.GetFullPath(value);
             _cache.Clear();
+            _sprites.Clear();
         }
     }
 
@@ -104,14 +107,22 @@ public sealed class ResourceManager : ISpriteInfo
     public int PendingCount => _pending.Count;
 
     /// <summary>Forgets every cached load (templates already instantiated are unaffected).</summary>
-    public void ClearCache() => _cache.Clear();
+    public void ClearCache()
+    {
+        _cache.Clear();
+        _sprites.Clear();
+    }
 
     bool ISpriteInfo.TryGetSprite(string path, out Vector2 size, out SpriteBorder border)
     {
-        SpriteAsset? sprite = null;
-        try { sprite = Load<SpriteAsset>(path); }
-        catch (IOException) { }
-        catch (FormatException) { }
+        if (!_sprites.TryGetValue(path, out var sprite))
+        {
+            try { sprite = Load<SpriteAsset>(path); }
+            catch (IOException) { }
+            catch (FormatException) { }
+            // Only what was found is kept: a missing picture is looked for again.
+            if (sprite != null) _sprites[path] = sprite;
+        }
         size = sprite == null ? Vector2.Zero : new Vector2(sprite.Width, sprite.Height);
         border = sprite?.Border ?? SpriteBorder.None;
         return sprite != null;
