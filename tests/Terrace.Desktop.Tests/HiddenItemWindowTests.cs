@@ -11,7 +11,6 @@ namespace Terrace.Desktop.Tests;
 /// </summary>
 public sealed class HiddenItemWindowTests(ITestOutputHelper output)
 {
-    private const string Floor = "1,10,0,0,0";
     private const string SkillPanel = "UIRoot/SlideUpCanvas/SkillPanel(Clone)/SkillpanelContent";
 
     [DisplayTheory]
@@ -57,12 +56,10 @@ public sealed class HiddenItemWindowTests(ITestOutputHelper output)
             seconds 1
             shot {Path.Combine(shots, "settings.png")}
             """);
-        var layers = string.Join('|', Enumerable.Repeat(Floor, 8)) + "|0,0,0,0,-1|-1,0,0,0,-1|-1,0,0,0,-1";
         string[] args =
         [
             "--data-dir", temp.File(name + "-data"), "--width", $"{width}", "--height", $"{height}", "--now", "2026-12-01T10:00:00Z",
-            "--script", script, "--pref", "NewKey_ModelUser=40,5000000000000000,0", "--pref", "NewKey_ModelLayers=" + layers,
-            "--pref", "NewKey_ModelConf=" + SavedGame.Settings, "--pref", "NewKey_ModelSkill=25,25,4,1,1,1|0,0,0,0,0,0|False",
+            "--script", script, .. SavedGame.BusyGardenPrefs,
         ];
         var environment = new Dictionary<string, string> { ["TERRACE_DRAW_HIDDEN"] = drawHidden ? "1" : "0" };
         var (code, _, stderr) = ProgramRunner.Run(args, needsDisplay: true, TimeSpan.FromSeconds(120), environment: environment);

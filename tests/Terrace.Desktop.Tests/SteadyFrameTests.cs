@@ -11,19 +11,11 @@ namespace Terrace.Desktop.Tests;
 /// </summary>
 public sealed class SteadyFrameTests(ITestOutputHelper output)
 {
-    private const string Floor = "1,10,0,0,0";
-
     [DisplayFact]
     public void ThreeHundredWindowedFramesInRainAndSunshineAllocateNothing()
     {
         using var temp = new TempFolder();
-        var layers = string.Join('|', Enumerable.Repeat(Floor, 8)) + "|0,0,0,0,-1|-1,0,0,0,-1|-1,0,0,0,-1";
-        var args = new List<string>
-        {
-            "--data-dir", temp.Path, "--now", "2026-12-01T10:00:00Z", "--script", ScriptedPlay.Script("steady-rain.txt"),
-            "--pref", "NewKey_ModelUser=40,5000000000000000,0", "--pref", "NewKey_ModelLayers=" + layers,
-            "--pref", "NewKey_ModelConf=" + SavedGame.Settings, "--pref", "NewKey_ModelSkill=25,25,4,1,1,1|0,0,0,0,0,0|False",
-        };
+        List<string> args = ["--data-dir", temp.Path, "--now", "2026-12-01T10:00:00Z", "--script", ScriptedPlay.Script("steady-rain.txt"), .. SavedGame.BusyGardenPrefs];
         var (code, stdout, stderr) = ProgramRunner.Run(args, needsDisplay: true, TimeSpan.FromSeconds(120));
         output.WriteLine(stderr);
         Assert.Equal(0, code);

@@ -11,6 +11,17 @@ internal sealed record SavedGame(DateTimeOffset Now, TimeSpan Away, int UserLeve
     /// <summary>Music and sound on, English, no guide line due (sign 0) and none on screen (−1).</summary>
     public const string Settings = "0,0,en,0,-1";
 
+    /// <summary>
+    /// A busy garden as command-line preferences: level 40, eight floors grown to level 10, both skills
+    /// at their top level, in English.
+    /// </summary>
+    public static readonly string[] BusyGardenPrefs =
+    [
+        "--pref", "NewKey_ModelUser=40,5000000000000000,0",
+        "--pref", "NewKey_ModelLayers=" + string.Join('|', Enumerable.Repeat("1,10,0,0,0", 8)) + "|0,0,0,0,-1|-1,0,0,0,-1|-1,0,0,0,-1",
+        "--pref", "NewKey_ModelConf=" + Settings, "--pref", "NewKey_ModelSkill=25,25,4,1,1,1|0,0,0,0,0,0|False",
+    ];
+
     public IEnumerable<(string Key, string Value)> Prefs()
     {
         yield return ("NewKey_ModelUser", $"{UserLevel.ToString(CultureInfo.InvariantCulture)},{Energy},0");
