@@ -30,7 +30,8 @@ public sealed class DesktopLocalNotifications : ILocalNotifications
     private readonly Func<ProcessStartInfo, int> _run;
     private readonly Func<string, string?> _findProgram;
     private readonly Func<string, string?> _environment;
-    private readonly string _instance;
+    private readonly string _dataFolder;
+    private string? _instance;
     private bool? _timers;
     private string? _notifySend;
 
@@ -46,8 +47,12 @@ public sealed class DesktopLocalNotifications : ILocalNotifications
         _run = run ?? RunProgram;
         _findProgram = findProgram ?? FindOnPath;
         _environment = environment ?? Environment.GetEnvironmentVariable;
-        _instance = InstanceName(dataFolder);
+        _dataFolder = dataFolder;
     }
+
+    // Named when a timer is first touched: the hash loads the system's crypto library, megabytes a
+    // start would otherwise pay for on machines that run no timers.
+    private string Instance => _instance ??= InstanceName(_dataFolder);
 
     public IReadOnlyList<ScheduledNotification> Scheduled => _kept.Scheduled;
 
@@ -55,7 +60,7 @@ public sealed class DesktopLocalNotifications : ILocalNotifications
     public bool TimersAvailable => _timers ??= ProbeTimers();
 
     /// <summary>The transient unit of notification <paramref name="id"/> (its timer adds ".timer").</summary>
-    public string UnitName(int id) => UnitPrefix + _instance + "-" + id.ToString(CultureInfo.InvariantCulture).Replace('-', 'm');
+    public string UnitName(int id) => UnitPrefix + Instance + "-" + id.ToString(CultureInfo.InvariantCulture).Replace('-', 'm');
 
     public void Schedule(int id, DateTimeOffset time, string title, string text)
     {

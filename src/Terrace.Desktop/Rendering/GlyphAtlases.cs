@@ -38,6 +38,7 @@ public sealed class GlyphAtlases : IDisposable
     private readonly ConcurrentQueue<(string Font, int Size, RasterisedAtlas? Atlas)> _done = new();
     // The frame each atlas was last drawn with, set when it is uploaded.
     private readonly Dictionary<(string Font, int Size), int> _lastUsed = new();
+    private readonly Dictionary<(string Font, int Size), long> _bytes = new();
     private int _frame;
 
     /// <param name="cache">Where rasterised atlases are kept between runs; null for none.</param>
@@ -48,6 +49,12 @@ public sealed class GlyphAtlases : IDisposable
     }
 
     public int Count => _atlases.Count;
+
+    /// <summary>What the uploaded atlases take on the graphics card.</summary>
+    public long TextureBytes => _bytes.Values.Sum();
+
+    /// <summary>Atlases at one byte a pixel where the graphics API allows (off to compare with two).</summary>
+    public bool OneByteTextures { get; set; } = true;
 
     /// <summary>True while an atlas is being made.</summary>
     public bool Loading => _loading.Count > 0;
@@ -113,6 +120,7 @@ public sealed class GlyphAtlases : IDisposable
             Raylib.UnloadFont(font);
             _atlases.Remove(key);
             _lastUsed.Remove(key);
+            _bytes.Remove(key);
             released++;
         }
         return released;
@@ -165,10 +173,32 @@ public sealed class GlyphAtlases : IDisposable
             glyphs = Raylib.LoadFontData(bytes, data.Length, size, chars, codepoints.Length, FontType.Default);
         if (glyphs == null) return null;
         Rectangle* recs = null;
-        var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
-        var atlas = new RasterisedAtlas(font, size, (nint)glyphs, (nint)recs, image);
+        var packed = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        // Drawing reads the atlas alone; the glyphs' own pictures would only take memory.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        var atlas = new RasterisedAtlas(font, size, (nint)glyphs, (nint)recs, Coverage(packed, recs, codepoints.Length));
+        Raylib.UnloadImage(packed);
         _cache?.Save(fontFile, atlas);
         return atlas;
+    }
+
+    /// <summary>
+    /// The alpha of raylib's packed atlas, one byte a pixel, cut below the last row of glyphs: raylib
+    /// packs into a power-of-two square or half square, often a third empty, and its grey is white throughout.
+    /// </summary>
+    public static unsafe Image Coverage(Image packed, Rectangle* recs, int count)
+    {
+        var bottom = 1;
+        for (var i = 0; i < count; i++) bottom = Math.Max(bottom, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + Padding);
+        var (width, height) = (packed.Width, Math.Min(packed.Height, bottom));
+        var from = (byte*)packed.Data;
+        var to = (byte*)Raylib.MemAlloc((uint)(width * height));
+        for (var i = 0; i < width * height; i++) to[i] = from[2 * i + 1];
+        return new Image { Data = to, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     }
 
     private unsafe void Add(in RasterisedAtlas r)
@@ -186,11 +216,11 @@ public sealed class GlyphAtlases : IDisposable
             GlyphPadding = Padding,
             Glyphs = (GlyphInfo*)r.Glyphs,
             Recs = (Rectangle*)r.Recs,
-            Texture = Raylib.LoadTextureFromImage(r.Image),
+            Texture = CoverageTexture.Upload(r.Image, OneByteTextures, out var bytesPerPixel),
         };
-        Raylib.UnloadImage(r.Image);
         Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Bilinear);
         _atlases[key] = atlas;
+        _bytes[key] = (long)atlas.Texture.Width * atlas.Texture.Height * bytesPerPixel;
         _lastUsed[key] = _frame;
     }
 
@@ -210,5 +240,6 @@ public sealed class GlyphAtlases : IDisposable
         _loading.Clear();
         foreach (var f in _atlases.Values) Raylib.UnloadFont(f);
         _atlases.Clear();
+        _bytes.Clear();
     }
 }
