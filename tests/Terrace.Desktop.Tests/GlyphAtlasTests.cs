@@ -48,7 +48,7 @@ public sealed class GlyphAtlasTests
     }
 
     [Fact]
-    public unsafe void AnAtlasKeepsRaylibsCoverageAtOneByteAPixelWithoutItsEmptyRows()
+    public unsafe void AnAtlasKeepsRaylibsGlyphsWithoutItsEmptyRows()
     {
         var atlases = new GlyphAtlases(Fonts);
         var codepoints = GlyphSet.Codepoints;
@@ -65,7 +65,7 @@ public sealed class GlyphAtlasTests
             var raylibs = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, 4, 0);
             try
             {
-                Assert.Equal(PixelFormat.UncompressedGrayscale, made.Image.Format);
+                Assert.Equal(PixelFormat.UncompressedGrayAlpha, made.Image.Format);
                 Assert.Equal(raylibs.Width, made.Image.Width);
                 var lowest = 0f;
                 for (var i = 0; i < codepoints.Length; i++)
@@ -82,9 +82,9 @@ public sealed class GlyphAtlasTests
                 for (var x = 0; x < raylibs.Width; x++)
                 {
                     var p = y * raylibs.Width + x;
-                    Assert.Equal(255, theirs[2 * p]);
                     if (x >= raylibs.Width - 3 && y >= raylibs.Height - 3) continue;
-                    Assert.Equal(y < made.Image.Height ? ours[p] : 0, theirs[2 * p + 1]);
+                    if (y < made.Image.Height) Assert.Equal(theirs[2 * p] | theirs[2 * p + 1] << 8, ours[2 * p] | ours[2 * p + 1] << 8);
+                    else Assert.Equal(0, theirs[2 * p + 1]);
                 }
                 Assert.True(made.Image.Height < raylibs.Height, $"{size} px: nothing cut from {raylibs.Height} rows");
             }
@@ -113,7 +113,7 @@ public sealed class GlyphAtlasTests
         try
         {
             Assert.Equal((made.Image.Width, made.Image.Height, made.Image.Format), (read.Image.Width, read.Image.Height, read.Image.Format));
-            var bytes = made.Image.Width * made.Image.Height;
+            var bytes = made.Image.Width * made.Image.Height * 2;
             Assert.True(new ReadOnlySpan<byte>(made.Image.Data, bytes).SequenceEqual(new ReadOnlySpan<byte>(read.Image.Data, bytes)));
             for (var i = 0; i < GlyphSet.Codepoints.Length; i++)
             {

@@ -12,12 +12,12 @@ namespace Terrace.Desktop.Automation;
 /// canvas's rectangle in the window and the window's size, every stored preference, the active texts, the active objects and the effects started since the last
 /// dump; then whatever the game's entry adds. "allocatedBytes" is the managed memory allocated inside
 /// the frames the script ran so far (the caller's count), so two dumps bracket the frames between;
-/// "stepAllocatedBytes" is what the game's own steps allocated; "glyphAtlases" and "glyphAtlasBytes",
-/// with a window, how many glyph atlases it holds and what their textures take.
+/// "stepAllocatedBytes" is what the game's own steps allocated; "glyphAtlases", with a window, how many
+/// glyph atlases it holds.
 /// </summary>
 public static class DumpWriter
 {
-    public static string Write(GameSession session, long frameAllocatedBytes = 0, int? glyphAtlases = null, long? glyphAtlasBytes = null)
+    public static string Write(GameSession session, long frameAllocatedBytes = 0, int? glyphAtlases = null)
     {
         var world = session.World;
         using var buffer = new MemoryStream();
@@ -43,7 +43,6 @@ public static class DumpWriter
             w.WriteEndObject();
 
             if (glyphAtlases is { } atlases) w.WriteNumber("glyphAtlases", atlases);
-            if (glyphAtlasBytes is { } atlasBytes) w.WriteNumber("glyphAtlasBytes", atlasBytes);
 
             w.WriteStartObject("prefs");
             foreach (var (key, _, value) in PreferenceSnapshot.Read(session.Prefs))

@@ -20,7 +20,4 @@ public interface IAutomationHost
 
     /// <summary>How many glyph atlases the window holds now; null without a window.</summary>
     int? GlyphAtlasCount { get; }
-
-    /// <summary>What those atlases take on the graphics card; null without a window.</summary>
-    long? GlyphAtlasBytes { get; }
 }

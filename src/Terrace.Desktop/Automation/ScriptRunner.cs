@@ -136,7 +136,7 @@ public sealed class ScriptRunner
         }),
         ["dump"] = new(0, 1, "dump [FILE]", static (r, a) =>
         {
-            var json = DumpWriter.Write(r._host.Session, r._frameBytes, r._host.GlyphAtlasCount, r._host.GlyphAtlasBytes);
+            var json = DumpWriter.Write(r._host.Session, r._frameBytes, r._host.GlyphAtlasCount);
             if (a.Length == 1) File.WriteAllText(a[0], json + "\n");
             else r._output.WriteLine(json);
         }),

@@ -20,5 +20,4 @@ public sealed class HeadlessRunner(GameSession session, ShutdownSignal? signal =
     public void Screenshot(string pngPath) => throw new InvalidOperationException(ScreenshotUnavailableReason);
 
     public int? GlyphAtlasCount => null;
-    public long? GlyphAtlasBytes => null;
 }

@@ -38,7 +38,6 @@ public sealed class GlyphAtlases : IDisposable
     private readonly ConcurrentQueue<(string Font, int Size, RasterisedAtlas? Atlas)> _done = new();
     // The frame each atlas was last drawn with, set when it is uploaded.
     private readonly Dictionary<(string Font, int Size), int> _lastUsed = new();
-    private readonly Dictionary<(string Font, int Size), long> _bytes = new();
     private int _frame;
 
     /// <param name="cache">Where rasterised atlases are kept between runs; null for none.</param>
@@ -49,12 +48,6 @@ public sealed class GlyphAtlases : IDisposable
     }
 
     public int Count => _atlases.Count;
-
-    /// <summary>What the uploaded atlases take on the graphics card.</summary>
-    public long TextureBytes => _bytes.Values.Sum();
-
-    /// <summary>Atlases at one byte a pixel where the graphics API allows (off to compare with two).</summary>
-    public bool OneByteTextures { get; set; } = true;
 
     /// <summary>True while an atlas is being made.</summary>
     public bool Loading => _loading.Count > 0;
@@ -120,7 +113,6 @@ public sealed class GlyphAtlases : IDisposable
             Raylib.UnloadFont(font);
             _atlases.Remove(key);
             _lastUsed.Remove(key);
-            _bytes.Remove(key);
             released++;
         }
         return released;
@@ -180,25 +172,26 @@ public sealed class GlyphAtlases : IDisposable
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        var atlas = new RasterisedAtlas(font, size, (nint)glyphs, (nint)recs, Coverage(packed, recs, codepoints.Length));
-        Raylib.UnloadImage(packed);
+        var atlas = new RasterisedAtlas(font, size, (nint)glyphs, (nint)recs, Cropped(packed, recs, codepoints.Length));
         _cache?.Save(fontFile, atlas);
         return atlas;
     }
 
     /// <summary>
-    /// The alpha of raylib's packed atlas, one byte a pixel, cut below the last row of glyphs: raylib
-    /// packs into a power-of-two square or half square, often a third empty, and its grey is white throughout.
+    /// Raylib's packed atlas cut below the last row of glyphs: it packs into a power-of-two square or
+    /// half square, often a third of it empty. Grey and alpha as raylib makes it: a one-byte texture
+    /// read as white with its alpha through a swizzle costs the software rasteriser's submitting
+    /// thread about a millisecond a frame of text.
     /// </summary>
-    public static unsafe Image Coverage(Image packed, Rectangle* recs, int count)
+    private static unsafe Image Cropped(Image packed, Rectangle* recs, int count)
     {
         var bottom = 1;
         for (var i = 0; i < count; i++) bottom = Math.Max(bottom, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + Padding);
-        var (width, height) = (packed.Width, Math.Min(packed.Height, bottom));
-        var from = (byte*)packed.Data;
-        var to = (byte*)Raylib.MemAlloc((uint)(width * height));
-        for (var i = 0; i < width * height; i++) to[i] = from[2 * i + 1];
-        return new Image { Data = to, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        if (bottom >= packed.Height) return packed;
+        // Rows are stored top first, so the cut is the front of the same memory.
+        packed.Data = Raylib.MemRealloc(packed.Data, (uint)(packed.Width * bottom * 2));
+        packed.Height = bottom;
+        return packed;
     }
 
     private unsafe void Add(in RasterisedAtlas r)
@@ -216,11 +209,11 @@ public sealed class GlyphAtlases : IDisposable
             GlyphPadding = Padding,
             Glyphs = (GlyphInfo*)r.Glyphs,
             Recs = (Rectangle*)r.Recs,
-            Texture = CoverageTexture.Upload(r.Image, OneByteTextures, out var bytesPerPixel),
+            Texture = Raylib.LoadTextureFromImage(r.Image),
         };
+        Raylib.UnloadImage(r.Image);
         Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Bilinear);
         _atlases[key] = atlas;
-        _bytes[key] = (long)atlas.Texture.Width * atlas.Texture.Height * bytesPerPixel;
         _lastUsed[key] = _frame;
     }
 
@@ -240,6 +233,5 @@ public sealed class GlyphAtlases : IDisposable
         _loading.Clear();
         foreach (var f in _atlases.Values) Raylib.UnloadFont(f);
         _atlases.Clear();
-        _bytes.Clear();
     }
 }

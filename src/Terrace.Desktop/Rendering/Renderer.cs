@@ -46,14 +46,6 @@ public sealed class Renderer : IDisposable
 
     public int TextureCount => _textures.Count;
     public int AtlasCount => _atlases.Count;
-    public long AtlasBytes => _atlases.TextureBytes;
-
-    /// <summary>Glyph atlases at one byte a pixel where the graphics API allows (off for comparing with two).</summary>
-    public bool OneByteGlyphs
-    {
-        get => _atlases.OneByteTextures;
-        set => _atlases.OneByteTextures = value;
-    }
 
     /// <summary>Draws the list into the current target; <paramref name="pixelsPerUnit"/> maps canvas units to pixels.</summary>
     public void Draw(DrawList list, Vector2 pixelsPerUnit) => Draw(list, pixelsPerUnit, null);

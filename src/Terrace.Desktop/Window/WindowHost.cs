@@ -53,7 +53,6 @@ public sealed class WindowHost : IAutomationHost, IDisposable
     public string? ScreenshotUnavailableReason => null;
 
     public int? GlyphAtlasCount => _renderer.AtlasCount;
-    public long? GlyphAtlasBytes => _renderer.AtlasBytes;
 
     public bool StopRequested => _signal.Requested;
 
@@ -72,8 +71,6 @@ public sealed class WindowHost : IAutomationHost, IDisposable
         {
             // For checking that leaving hidden items out changes no pixel.
             Culling = Environment.GetEnvironmentVariable("TERRACE_DRAW_HIDDEN") != "1",
-            // For checking that one-byte glyph atlases draw as the two-byte ones do.
-            OneByteGlyphs = Environment.GetEnvironmentVariable("TERRACE_GLYPH_BYTES") != "2",
         };
         // A script's wall clock moves with its frames, as a headless run's does: what it shows (a save
         // file's time) is then the same on every run.
