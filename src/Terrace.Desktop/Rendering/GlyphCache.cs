@@ -8,14 +8,14 @@ namespace Terrace.Desktop.Rendering;
 
 /// <summary>
 /// Rasterised glyph atlases kept on disk, one file per font and size, so a later start reads the
-/// packed coverage and the glyph boxes instead of rasterising them again. A file is named by the
-/// layout's version, the font file's hash, the character set's hash and the size; one that does not read back whole is
-/// ignored and written again. Safe to use from worker threads.
+/// packed picture and the glyph boxes instead of rasterising them again. A file is named by the
+/// layout's version, the font file's hash, the character set's hash and the size; one that does not
+/// read back whole is ignored and written again. Safe to use from worker threads.
 /// </summary>
 public sealed class GlyphCache(string folder)
 {
     private const uint Magic = 0x4C475254; // "TRGL"
-    // 2: the coverage alone, one byte a pixel, cut below the last row of glyphs.
+    // 2: cut below the last row of glyphs.
     private const int Version = 2;
     private const int HeaderInts = 6;
     private const int GlyphInts = 8;
@@ -58,7 +58,7 @@ public sealed class GlyphCache(string folder)
             if ((uint)Int(0) != Magic || Int(1) != Version || Int(2) != size || Int(3) != count) return Corrupt(file);
             var width = Int(4);
             var height = Int(5);
-            var bytes = (long)width * height;
+            var bytes = (long)width * height * 2;
             if (width <= 0 || height <= 0 || bytes > int.MaxValue || stream.Length != table.Length + bytes) return Corrupt(file);
             pixels = Raylib.MemAlloc((uint)bytes);
             stream.ReadExactly(new Span<byte>(pixels, (int)bytes));
@@ -73,7 +73,7 @@ public sealed class GlyphCache(string folder)
                     BitConverter.Int32BitsToSingle(Int(at + 4)), BitConverter.Int32BitsToSingle(Int(at + 5)),
                     BitConverter.Int32BitsToSingle(Int(at + 6)), BitConverter.Int32BitsToSingle(Int(at + 7)));
             }
-            var image = new Image { Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale, Data = pixels };
+            var image = new Image { Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha, Data = pixels };
             pixels = null;
             return new RasterisedAtlas(font, size, (nint)glyphs, (nint)recs, image);
         }
@@ -90,9 +90,9 @@ public sealed class GlyphCache(string folder)
     public unsafe void Save(string fontFile, in RasterisedAtlas atlas)
     {
         var image = atlas.Image;
-        if (image.Format != PixelFormat.UncompressedGrayscale || image.Mipmaps != 1) return;
+        if (image.Format != PixelFormat.UncompressedGrayAlpha || image.Mipmaps != 1) return;
         var count = GlyphSet.Codepoints.Length;
-        var pixels = image.Width * image.Height;
+        var pixels = image.Width * image.Height * 2;
         var table = new byte[4 * (HeaderInts + GlyphInts * count)];
         void Put(int index, int value) => BinaryPrimitives.WriteInt32LittleEndian(table.AsSpan(4 * index), value);
         Put(0, unchecked((int)Magic));

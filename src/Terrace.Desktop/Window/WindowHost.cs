@@ -59,7 +59,6 @@ public sealed class WindowHost : IAutomationHost, IDisposable
     public static int Run(DesktopSettings settings, DesktopOptions options, IGameEntry entry, TextReader? script,
         ShutdownSignal signal, TextWriter stdout, TextWriter stderr)
     {
-        NativeHeap.LimitArenas();
         var resources = Path.Combine(settings.AssetsDir, "Resources");
         var fonts = new FontLibrary(resources);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
