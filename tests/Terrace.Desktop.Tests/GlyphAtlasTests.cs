@@ -48,57 +48,6 @@ public sealed class GlyphAtlasTests
     }
 
     [Fact]
-    public unsafe void AnAtlasKeepsRaylibsGlyphsWithoutItsEmptyRows()
-    {
-        var atlases = new GlyphAtlases(Fonts);
-        var codepoints = GlyphSet.Codepoints;
-        var data = File.ReadAllBytes(Fonts.FileOf(FontLibrary.DefaultFont));
-        foreach (var size in new[] { 16, 48, 96 })
-        {
-            var made = atlases.Make(FontLibrary.DefaultFont, Fonts.FileOf(FontLibrary.DefaultFont), size)!.Value;
-            // Raylib's own atlas of the same glyphs, as LoadFontEx makes it.
-            GlyphInfo* glyphs;
-            fixed (byte* bytes = data)
-            fixed (int* chars = codepoints)
-                glyphs = Raylib.LoadFontData(bytes, data.Length, size, chars, codepoints.Length, FontType.Default);
-            Rectangle* recs = null;
-            var raylibs = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, 4, 0);
-            try
-            {
-                Assert.Equal(PixelFormat.UncompressedGrayAlpha, made.Image.Format);
-                Assert.Equal(raylibs.Width, made.Image.Width);
-                var lowest = 0f;
-                for (var i = 0; i < codepoints.Length; i++)
-                {
-                    Assert.Equal(recs[i], ((Rectangle*)made.Recs)[i]);
-                    lowest = MathF.Max(lowest, recs[i].Y + recs[i].Height);
-                }
-                // Cut under the last glyph's padding, and nothing lost: below it raylib's atlas is empty
-                // but for the white square it puts in the corner for drawing shapes, which no text reads.
-                Assert.Equal((int)lowest + 4, made.Image.Height);
-                var ours = (byte*)made.Image.Data;
-                var theirs = (byte*)raylibs.Data;
-                for (var y = 0; y < raylibs.Height; y++)
-                for (var x = 0; x < raylibs.Width; x++)
-                {
-                    var p = y * raylibs.Width + x;
-                    if (x >= raylibs.Width - 3 && y >= raylibs.Height - 3) continue;
-                    if (y < made.Image.Height) Assert.Equal(theirs[2 * p] | theirs[2 * p + 1] << 8, ours[2 * p] | ours[2 * p + 1] << 8);
-                    else Assert.Equal(0, theirs[2 * p + 1]);
-                }
-                Assert.True(made.Image.Height < raylibs.Height, $"{size} px: nothing cut from {raylibs.Height} rows");
-            }
-            finally
-            {
-                GlyphAtlases.Free(made);
-                Raylib.UnloadFontData(glyphs, codepoints.Length);
-                Raylib.MemFree(recs);
-                Raylib.UnloadImage(raylibs);
-            }
-        }
-    }
-
-    [Fact]
     public unsafe void ACachedAtlasReadsBackAsRasterisedAndABrokenFileIsMadeAgain()
     {
         using var temp = new TempFolder();

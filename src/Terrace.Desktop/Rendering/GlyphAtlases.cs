@@ -165,33 +165,16 @@ public sealed class GlyphAtlases : IDisposable
             glyphs = Raylib.LoadFontData(bytes, data.Length, size, chars, codepoints.Length, FontType.Default);
         if (glyphs == null) return null;
         Rectangle* recs = null;
-        var packed = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
         // Drawing reads the atlas alone; the glyphs' own pictures would only take memory.
         for (var i = 0; i < codepoints.Length; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        var atlas = new RasterisedAtlas(font, size, (nint)glyphs, (nint)recs, Cropped(packed, recs, codepoints.Length));
+        var atlas = new RasterisedAtlas(font, size, (nint)glyphs, (nint)recs, image);
         _cache?.Save(fontFile, atlas);
         return atlas;
-    }
-
-    /// <summary>
-    /// Raylib's packed atlas cut below the last row of glyphs: it packs into a power-of-two square or
-    /// half square, often a third of it empty. Grey and alpha as raylib makes it: a one-byte texture
-    /// read as white with its alpha through a swizzle costs the software rasteriser's submitting
-    /// thread about a millisecond a frame of text.
-    /// </summary>
-    private static unsafe Image Cropped(Image packed, Rectangle* recs, int count)
-    {
-        var bottom = 1;
-        for (var i = 0; i < count; i++) bottom = Math.Max(bottom, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + Padding);
-        if (bottom >= packed.Height) return packed;
-        // Rows are stored top first, so the cut is the front of the same memory.
-        packed.Data = Raylib.MemRealloc(packed.Data, (uint)(packed.Width * bottom * 2));
-        packed.Height = bottom;
-        return packed;
     }
 
     private unsafe void Add(in RasterisedAtlas r)

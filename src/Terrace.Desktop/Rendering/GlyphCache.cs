@@ -9,14 +9,13 @@ namespace Terrace.Desktop.Rendering;
 /// <summary>
 /// Rasterised glyph atlases kept on disk, one file per font and size, so a later start reads the
 /// packed picture and the glyph boxes instead of rasterising them again. A file is named by the
-/// layout's version, the font file's hash, the character set's hash and the size; one that does not
-/// read back whole is ignored and written again. Safe to use from worker threads.
+/// font file's hash, the character set's hash and the size; one that does not read back whole is
+/// ignored and written again. Safe to use from worker threads.
 /// </summary>
 public sealed class GlyphCache(string folder)
 {
     private const uint Magic = 0x4C475254; // "TRGL"
-    // 2: cut below the last row of glyphs.
-    private const int Version = 2;
+    private const int Version = 1;
     private const int HeaderInts = 6;
     private const int GlyphInts = 8;
 
@@ -26,7 +25,7 @@ public sealed class GlyphCache(string folder)
 
     /// <summary>The file an atlas of <paramref name="fontFile"/> at <paramref name="size"/> is kept in.</summary>
     public string FileFor(string fontFile, int size) =>
-        Path.Combine(Folder, $"glyphs{Version}-{FontHash(fontFile)}-{GlyphSet.Hash:x8}-{size}.bin");
+        Path.Combine(Folder, $"glyphs-{FontHash(fontFile)}-{GlyphSet.Hash:x8}-{size}.bin");
 
     // Not a cryptographic hash: it only tells font files apart, and that would load the system's crypto library at every start.
     private string FontHash(string fontFile) => _fontHashes.GetOrAdd(fontFile, static f =>
