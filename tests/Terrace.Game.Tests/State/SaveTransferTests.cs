@@ -3,6 +3,7 @@ using System.Text;
 using Terrace.Engine.Platform;
 using Terrace.Engine.Storage;
 using Terrace.Game.Core;
+using Terrace.Game.Services;
 using Terrace.Game.Settings;
 using Terrace.Game.State;
 using Terrace.Game.State.Transfer;
@@ -88,10 +89,15 @@ public sealed class SaveTransferTests : IDisposable
         TapInSettings(_to, toPanel, SettingPanelScript.ImportButtonPath);
         Assert.Null(toPanel.TransferMessage);
         Assert.True(_to.World.RestartRequested);
-        // (The world that imported still runs here, and its analytics may queue a dot; the command-line
-        // round trip compares the folders whole.)
+        // (The world that imported still runs here, and its analytics may queue a dot, which moves the
+        // queue's records on: those are only looked for by key. The command-line round trip compares the
+        // folders whole.)
         var imported = Records(_to.Prefs.Snapshot());
-        Assert.All(exported, r => Assert.Contains(r, imported));
+        Assert.All(exported, r =>
+        {
+            if (r.Item1.StartsWith(VelkinAnalytics.failedDotPrefsKeyPrefix, StringComparison.Ordinal)) Assert.Contains(imported, i => i.Item1 == r.Item1);
+            else Assert.Contains(r, imported);
+        });
         Assert.Equal(GameRecords(SaveCode.Decode(code, out _)!), GameRecords(_to.Prefs.Snapshot()));
         // The game there before the import is kept as a backup, saved up to the moment of the import.
         var kept = _to.Prefs.Backups()[0].Entries.ToDictionary(e => e.Key, e => e.Value);
