@@ -60,6 +60,12 @@ public sealed class DesktopLocalNotificationsTests : IDisposable
         Assert.Equal(["/usr/bin/systemctl", "--user", "stop", n.UnitName(0)[..^2] + "-*.timer"], Command(1));
         Assert.Empty(n.Scheduled);
         Assert.NotEqual(n.UnitName(3), new DesktopLocalNotifications(Path.Combine(_dir, "other"), run: _ => 1, findProgram: _ => null).UnitName(3));
+
+        // As a start does it, before anything else: still this installation's timers alone.
+        _started.Clear();
+        var fresh = Make();
+        fresh.CancelAll();
+        Assert.Equal(["/usr/bin/systemctl", "--user", "stop", n.UnitName(0)[..^2] + "-*.timer"], Command(1));
     }
 
     [Theory]

@@ -102,7 +102,7 @@ public sealed class DesktopLocalNotifications : ILocalNotifications
     {
         _kept.CancelAll();
         // A pattern also catches timers of an earlier run whose schedule file was lost.
-        if (TimersAvailable) StopTimer(UnitPrefix + _instance + "-*.timer");
+        if (TimersAvailable) StopTimer(UnitPrefix + Instance + "-*.timer");
     }
 
     private void StopTimer(string unit)
