@@ -35,6 +35,38 @@ public sealed class QuadGeometryTests
         return false;
     }
 
+    public static TheoryData<string> Shapes => ["whole", "sliced", "horizontal", "radial 0.1", "radial 0.6", "radial 0.95 anticlockwise"];
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void AsQuadsRlglDrawsTheSameTrianglesInOrderWithFewerCorners(string shape)
+    {
+        var item = shape switch
+        {
+            "whole" => new DrawItem { ImageType = ImageType.Simple },
+            "sliced" => new DrawItem { ImageType = ImageType.Sliced, Border = new SpriteBorder(10, 10, 10, 10), LocalSize = new Vector2(100, 50) },
+            "horizontal" => Filled(FillMethod.Horizontal, 0, 0.4f),
+            "radial 0.1" => Filled(FillMethod.Radial360, 0, 0.1f),
+            "radial 0.6" => Filled(FillMethod.Radial360, 2, 0.6f),
+            _ => Filled(FillMethod.Radial360, 1, 0.95f, clockwise: false),
+        };
+        var triangles = Build(item, new Vector2(64, 64));
+        var quads = new List<QuadVertex>();
+        QuadGeometry.AsQuads(triangles, quads);
+
+        Assert.Equal(0, quads.Count % 4);
+        var drawn = new List<QuadVertex>();
+        for (var q = 0; q < quads.Count; q += 4)
+        foreach (var (a, b, c) in new[] { (0, 1, 2), (0, 2, 3) })
+        {
+            var corners = new List<QuadVertex> { quads[q + a], quads[q + b], quads[q + c] };
+            if (Area(corners) > 0) drawn.AddRange(corners);
+        }
+        Assert.Equal(triangles, drawn);
+        // Every cell of a picture is one quad, not two triangles drawn as quads.
+        if (shape is "whole" or "sliced" or "horizontal") Assert.Equal(triangles.Count / 6 * 4, quads.Count);
+    }
+
     private static DrawItem Filled(FillMethod method, int origin, float amount, bool clockwise = true) => new()
     {
         ImageType = ImageType.Filled, FillMethod = method, FillOrigin = origin, FillAmount = amount, FillClockwise = clockwise,

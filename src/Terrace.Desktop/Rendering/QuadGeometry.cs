@@ -27,6 +27,40 @@ public static class QuadGeometry
         }
     }
 
+    /// <summary>
+    /// The same triangles as rlgl quads, four corners each, which it draws as (0, 1, 2) and (0, 2, 3). Two
+    /// triangles where the second starts with the first one's first and last corners, as every cell and
+    /// fan step does, make one quad; a lone triangle repeats its last corner, which adds a triangle with
+    /// no area. Half the corners are half the rasteriser's vertex work.
+    /// </summary>
+    public static void AsQuads(List<QuadVertex> triangles, List<QuadVertex> quads)
+    {
+        quads.Clear();
+        var t = 0;
+        for (; t + 5 < triangles.Count; t += 3)
+        {
+            if (triangles[t + 3] != triangles[t] || triangles[t + 4] != triangles[t + 2])
+            {
+                Lone(triangles, t, quads);
+                continue;
+            }
+            quads.Add(triangles[t]);
+            quads.Add(triangles[t + 1]);
+            quads.Add(triangles[t + 2]);
+            quads.Add(triangles[t + 5]);
+            t += 3;
+        }
+        for (; t + 2 < triangles.Count; t += 3) Lone(triangles, t, quads);
+    }
+
+    private static void Lone(List<QuadVertex> triangles, int t, List<QuadVertex> quads)
+    {
+        quads.Add(triangles[t]);
+        quads.Add(triangles[t + 1]);
+        quads.Add(triangles[t + 2]);
+        quads.Add(triangles[t + 2]);
+    }
+
     /// <summary>Nine cells: fractions of the quad from the border over the element's size, of the texture from the border over its pixels.</summary>
     private static void Sliced(SpriteBorder border, Vector2 size, Vector2 texture, List<QuadVertex> output)
     {

@@ -18,6 +18,7 @@ public sealed class Renderer : IDisposable
     private readonly FontLibrary _fonts;
     private readonly GlyphAtlases _atlases;
     private readonly List<QuadVertex> _triangles = new(64);
+    private readonly List<QuadVertex> _quads = new(64);
     private readonly DrawPlan _plan;
     // Each texture's filter as last set, by texture id.
     private readonly Dictionary<uint, TextureFilter> _filters = new();
@@ -299,24 +300,19 @@ public sealed class Renderer : IDisposable
 
         QuadGeometry.Build(in item, textureSize, _triangles);
         if (_triangles.Count == 0) return;
+        QuadGeometry.AsQuads(_triangles, _quads);
         var color = ToRaylib(item.Color);
         var origin = item.TopLeft * scale;
         var right = (item.TopRight - item.TopLeft) * scale;
         var down = (item.BottomLeft - item.TopLeft) * scale;
 
         // Quads, not triangles: rlgl starts a new draw call without the texture whenever the mode
-        // changes, and text glyphs are quads. Each triangle becomes a quad with its last corner repeated.
-        Rlgl.CheckRenderBatchLimit(_triangles.Count / 3 * 4);
+        // changes, and text glyphs are quads.
+        Rlgl.CheckRenderBatchLimit(_quads.Count);
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        for (var t = 0; t < _triangles.Count; t += 3)
-        {
-            Vertex(_triangles[t], origin, right, down);
-            Vertex(_triangles[t + 1], origin, right, down);
-            Vertex(_triangles[t + 2], origin, right, down);
-            Vertex(_triangles[t + 2], origin, right, down);
-        }
+        for (var q = 0; q < _quads.Count; q++) Vertex(_quads[q], origin, right, down);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
