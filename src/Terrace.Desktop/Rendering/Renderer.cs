@@ -238,13 +238,17 @@ public sealed class Renderer : IDisposable
     private void SetClip(in DrawItem item, Vector2 scale, DrawPlan.Band? band = null)
     {
         // Compared field by field: Rectangle has no typed Equals, so any other way boxes it.
-        var own = item.HasClip || band != null;
+        // A sprite wholly inside its clip lights the same pixels without it, and every change of scissor
+        // draws the batch so far: the sprites of a scrolled list mostly go unscissored. (A text's glyphs
+        // may reach past its box.)
+        var clip = item.HasClip && !(item.Kind == DrawItemKind.Sprite && Contains(item.Clip, item.Bounds));
+        var own = clip || band != null;
         var clipped = own || _hasViewport;
-        var wanted = item.HasClip ? PixelRect(item.Clip, scale) : default;
+        var wanted = clip ? PixelRect(item.Clip, scale) : default;
         if (band is { } b)
         {
             var rows = new Rectangle(0, b.Top, MathF.Ceiling(_canvasWidth), b.Bottom - b.Top);
-            wanted = item.HasClip ? Intersect(wanted, rows) : rows;
+            wanted = clip ? Intersect(wanted, rows) : rows;
         }
         if (_hasViewport)
         {
@@ -257,6 +261,9 @@ public sealed class Renderer : IDisposable
         _scissor = wanted;
         if (_clipped) Raylib.BeginScissorMode((int)wanted.X, (int)wanted.Y, (int)wanted.Width, (int)wanted.Height);
     }
+
+    private static bool Contains(RectF outer, RectF inner) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.XMax <= outer.XMax && inner.YMax <= outer.YMax;
 
     private static bool Same(in Rectangle a, in Rectangle b) =>
         a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
