@@ -36,29 +36,15 @@ public static class QuadGeometry
     public static void AsQuads(List<QuadVertex> triangles, List<QuadVertex> quads)
     {
         quads.Clear();
-        var t = 0;
-        for (; t + 5 < triangles.Count; t += 3)
+        for (var t = 0; t + 2 < triangles.Count;)
         {
-            if (triangles[t + 3] != triangles[t] || triangles[t + 4] != triangles[t + 2])
-            {
-                Lone(triangles, t, quads);
-                continue;
-            }
+            var paired = t + 5 < triangles.Count && triangles[t + 3] == triangles[t] && triangles[t + 4] == triangles[t + 2];
             quads.Add(triangles[t]);
             quads.Add(triangles[t + 1]);
             quads.Add(triangles[t + 2]);
-            quads.Add(triangles[t + 5]);
-            t += 3;
+            quads.Add(triangles[paired ? t + 5 : t + 2]);
+            t += paired ? 6 : 3;
         }
-        for (; t + 2 < triangles.Count; t += 3) Lone(triangles, t, quads);
-    }
-
-    private static void Lone(List<QuadVertex> triangles, int t, List<QuadVertex> quads)
-    {
-        quads.Add(triangles[t]);
-        quads.Add(triangles[t + 1]);
-        quads.Add(triangles[t + 2]);
-        quads.Add(triangles[t + 2]);
     }
 
     /// <summary>Nine cells: fractions of the quad from the border over the element's size, of the texture from the border over its pixels.</summary>

@@ -241,7 +241,7 @@ public sealed class Renderer : IDisposable
         // A sprite wholly inside its clip lights the same pixels without it, and every change of scissor
         // draws the batch so far: the sprites of a scrolled list mostly go unscissored. (A text's glyphs
         // may reach past its box.)
-        var clip = item.HasClip && !(item.Kind == DrawItemKind.Sprite && Contains(item.Clip, item.Bounds));
+        var clip = item.HasClip && !(item.Kind == DrawItemKind.Sprite && item.Clip.Contains(item.Bounds.Min) && item.Clip.Contains(item.Bounds.Max));
         var own = clip || band != null;
         var clipped = own || _hasViewport;
         var wanted = clip ? PixelRect(item.Clip, scale) : default;
@@ -261,9 +261,6 @@ public sealed class Renderer : IDisposable
         _scissor = wanted;
         if (_clipped) Raylib.BeginScissorMode((int)wanted.X, (int)wanted.Y, (int)wanted.Width, (int)wanted.Height);
     }
-
-    private static bool Contains(RectF outer, RectF inner) =>
-        inner.X >= outer.X && inner.Y >= outer.Y && inner.XMax <= outer.XMax && inner.YMax <= outer.YMax;
 
     private static bool Same(in Rectangle a, in Rectangle b) =>
         a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
