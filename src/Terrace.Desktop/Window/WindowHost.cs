@@ -21,8 +21,8 @@ public sealed class WindowHost : IAutomationHost, IDisposable
     private readonly ShutdownSignal _signal;
     private const int PausedFps = 10;
 
+    private readonly FramePacer _pacer;
     private bool _fixedStep;
-    private int _rate;
     private BenchReport? _bench;
     // The first frame's step was taken while the window opened.
     private bool _steppedAhead;
@@ -31,6 +31,7 @@ public sealed class WindowHost : IAutomationHost, IDisposable
     private WindowHost(GameSession session, Renderer renderer, ShutdownSignal signal)
     {
         Session = session;
+        _pacer = new FramePacer(new MonotonicFrameClock(), session.Settings.TargetFps);
         _renderer = renderer;
         _signal = signal;
         _lifecycle = new LifecycleMapper(
@@ -115,11 +116,10 @@ public sealed class WindowHost : IAutomationHost, IDisposable
                 var remember = script == null && options.Frames == null && options.Screenshot == null;
                 var chrome = WindowChrome.Place(settings, options, resources);
                 Raylib.SetExitKey(KeyboardKey.Null);
-                Raylib.SetTargetFPS(settings.TargetFps);
                 session.World.MakeCurrent();
                 session.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
-                using var host = new WindowHost(session, renderer, signal) { _bench = BenchReport.FromEnvironment(stderr), _rate = settings.TargetFps };
+                using var host = new WindowHost(session, renderer, signal) { _bench = BenchReport.FromEnvironment(stderr) };
                 host._steppedAhead = steppedAhead;
                 host._chrome = chrome;
                 host._fixedStep = script != null;
@@ -148,30 +148,37 @@ public sealed class WindowHost : IAutomationHost, IDisposable
     public bool RunFrame()
     {
         if (Raylib.WindowShouldClose() || _signal.Requested) return false;
+        var elapsed = _pacer.FrameStarted();
         var world = Session.World;
         _lifecycle.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
         Session.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _input.Feed(world.Input, Session.Viewport);
 
         // Minimised, nothing moves: a few frames a second keep the window answering without spending a core.
-        var rate = world.IsPaused && !_fixedStep ? PausedFps : Session.Settings.TargetFps;
-        if (rate != _rate)
-        {
-            Raylib.SetTargetFPS(rate);
-            _rate = rate;
-        }
+        _pacer.Rate = world.IsPaused && !_fixedStep ? PausedFps : Session.Settings.TargetFps;
 
         // Scripts step exact 1/60 s frames; a player gets real time, capped so a stall is not a leap.
-        var delta = _fixedStep ? GameSession.FrameDelta : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
+        var delta = _fixedStep ? GameSession.FrameDelta : Math.Clamp(elapsed, 0f, 0.25f);
         if (delta <= 0f) delta = GameSession.FrameDelta;
         if (_steppedAhead) _steppedAhead = false;
         else Session.Step(delta);
 
         Raylib.BeginDrawing();
         DrawWindow(world.DrawList);
-        Raylib.EndDrawing();
+        EndFrame();
         _bench?.FramePresented(world.DrawList);
         return true;
+    }
+
+    // What raylib's EndDrawing does, with the pacer's wait in place of raylib's: the batch drawn, the
+    // frame presented, the rest of the frame slept away, then the input that came meanwhile read, so
+    // the next step sees it as fresh as before.
+    private void EndFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        _pacer.WaitForNextFrame();
+        Raylib.PollInputEvents();
     }
 
     /// <summary>The backdrop where the canvas leaves bars, then the canvas in its viewport.</summary>
