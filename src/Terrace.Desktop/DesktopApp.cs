@@ -19,7 +19,9 @@ public static class DesktopApp
     public const int ExitUsage = 2;
     public const int ExitLocked = 3;
 
-    public static int Run(IReadOnlyList<string> args, TextReader stdin, TextWriter stdout, TextWriter stderr, IGameEntry? entry = null)
+    /// <param name="window">A window already opening (see <see cref="WindowThread.OpenIfWanted"/>), used by a windowed run.</param>
+    public static int Run(IReadOnlyList<string> args, TextReader stdin, TextWriter stdout, TextWriter stderr, IGameEntry? entry = null,
+        WindowThread? window = null)
     {
         var parsed = CommandLine.Parse(args);
         if (parsed.HelpText != null)
@@ -67,7 +69,7 @@ public static class DesktopApp
         {
             return options.Headless
                 ? RunHeadless(settings, options, entry, script, signal, stdout, stderr)
-                : WindowHost.Run(settings, options, entry, script, signal, stdout, stderr);
+                : WindowHost.Run(settings, options, entry, script, signal, stdout, stderr, window);
         }
         catch (Exception e) when (e is TemplateException or GameStartException)
         {

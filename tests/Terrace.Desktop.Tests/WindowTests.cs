@@ -52,6 +52,33 @@ public sealed class WindowTests(ITestOutputHelper output)
         Assert.True(button.G > button.R && button.G > button.B, $"the button is green, got {button}");
     }
 
+    // The first frame is laid out for the size the window is placed at, not the one it opened at: a
+    // fitted default on a short screen, or the size the flags give.
+    [DisplayTheory]
+    [InlineData("1280x720", new string[0], 364, 648)]
+    [InlineData(ProgramRunner.DefaultScreen, new[] { "--width", "800", "--height", "600" }, 800, 600)]
+    public void TheFirstFrameHasTheSizeTheWindowIsPlacedAt(string screen, string[] size, int width, int height)
+    {
+        using var temp = new TempFolder();
+        var shot = temp.File("first.png");
+        var (code, _, stderr) = ProgramRunner.Run(["--demo", "--data-dir", temp.Path, "--frames", "1", "--screenshot", shot, .. size],
+            needsDisplay: true, TimeSpan.FromSeconds(90), screen: screen);
+        output.WriteLine(stderr);
+        Assert.Equal(0, code);
+        var png = PngReader.Load(shot);
+        Assert.Equal((width, height), (png.Width, png.Height));
+    }
+
+    // The window opens while the flags are read; flags that turn out to be wrong close it unseen.
+    [DisplayFact]
+    public void BadFlagsOfAWindowedRunAreReportedAndTheWindowOpenedMeanwhileIsClosed()
+    {
+        using var temp = new TempFolder();
+        var (code, _, stderr) = ProgramRunner.Run(["--demo", "--data-dir", temp.Path, "--width", "-5"], needsDisplay: true, TimeSpan.FromSeconds(60));
+        Assert.Equal(DesktopApp.ExitUsage, code);
+        Assert.Contains("--width: expected a positive number of pixels, got -5", stderr);
+    }
+
     private static void Near((byte R, byte G, byte B) expected, (byte R, byte G, byte B) actual, string what)
     {
         var close = Math.Abs(expected.R - actual.R) <= 3 && Math.Abs(expected.G - actual.G) <= 3 && Math.Abs(expected.B - actual.B) <= 3;

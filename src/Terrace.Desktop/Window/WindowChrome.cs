@@ -43,11 +43,24 @@ public sealed class WindowChrome
         }
 
         Raylib.SetWindowSize(geometry.Width, geometry.Height);
+        AwaitSize(geometry.Width, geometry.Height);
         if (monitors.Count > 0) Raylib.SetWindowPosition(geometry.X, geometry.Y);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         var chrome = new WindowChrome(null);
         if (saved?.Fullscreen == true) chrome.ToggleFullscreen();
         return chrome;
+    }
+
+    // The new size arrives with the display's answer. Waiting for it (a round trip, bounded for a display
+    // that never answers) lays the first frame out for the size the player sees, not the one it opened at.
+    private static void AwaitSize(int width, int height)
+    {
+        var until = System.Diagnostics.Stopwatch.GetTimestamp() + System.Diagnostics.Stopwatch.Frequency / 4;
+        while ((Raylib.GetRenderWidth() != width || Raylib.GetRenderHeight() != height) && System.Diagnostics.Stopwatch.GetTimestamp() < until)
+        {
+            Thread.Yield();
+            Raylib.PollInputEvents();
+        }
     }
 
     /// <summary>Borderless fullscreen on the window's monitor, or back to the window it was.</summary>

@@ -57,12 +57,15 @@ public sealed class WindowHost : IAutomationHost, IDisposable
 
     public bool StopRequested => _signal.Requested;
 
+    /// <summary>
+    /// The windowed run. With <paramref name="window"/>, the window it opened early is used, and the run
+    /// goes on that window's thread; without one, the window opens here.
+    /// </summary>
     public static int Run(DesktopSettings settings, DesktopOptions options, IGameEntry entry, TextReader? script,
-        ShutdownSignal signal, TextWriter stdout, TextWriter stderr)
+        ShutdownSignal signal, TextWriter stdout, TextWriter stderr, WindowThread? window = null)
     {
         var resources = Path.Combine(settings.AssetsDir, "Resources");
         var fonts = new FontLibrary(resources);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The world, the preferences, the sound card and the scene need no window: they are made while
         // the window opens, which is most of a start-up otherwise spent waiting.
         // So are the decodes of the scene's pictures, which the first frame would otherwise wait for.
@@ -75,7 +78,6 @@ public sealed class WindowHost : IAutomationHost, IDisposable
         // A script's wall clock moves with its frames, as a headless run's does: what it shows (a save
         // file's time) is then the same on every run.
         var clock = script != null ? DesktopClock.Virtual(options.Now) : DesktopClock.Real(options.Now);
-        var steppedAhead = false;
         var starting = Task.Run(() =>
         {
             var speakers = RaylibAudioBackend.Open(settings.MusicVolume, settings.SoundVolume);
@@ -85,15 +87,18 @@ public sealed class WindowHost : IAutomationHost, IDisposable
             renderer.Prefetch(started.World);
             // The first frame's step too: what it shows (the loading screen) is then ready when the window is.
             started.Step();
-            steppedAhead = true;
             renderer.Prefetch(started.World.DrawList);
             return started;
         });
 
-        // No high-DPI flag: raylib 5.5 misreports sizes after a resize with it on Linux; scale by the DPI instead.
-        // Hidden until it has its size and place, which need the monitors, known only once it exists.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(settings.Width, settings.Height, GameInfo.Title);
+        if (window != null) return window.Run(() => RunOpened(settings, options, script, signal, stdout, stderr, resources, renderer, starting));
+        WindowThread.OpenHidden(settings.Width, settings.Height);
+        return RunOpened(settings, options, script, signal, stdout, stderr, resources, renderer, starting);
+    }
+
+    private static int RunOpened(DesktopSettings settings, DesktopOptions options, TextReader? script, ShutdownSignal signal,
+        TextWriter stdout, TextWriter stderr, string resources, Renderer renderer, Task<GameSession> starting)
+    {
         GameSession session;
         try { session = starting.GetAwaiter().GetResult(); }
         catch
@@ -120,7 +125,7 @@ public sealed class WindowHost : IAutomationHost, IDisposable
                 session.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
                 using var host = new WindowHost(session, renderer, signal) { _bench = BenchReport.FromEnvironment(stderr) };
-                host._steppedAhead = steppedAhead;
+                host._steppedAhead = true;
                 host._chrome = chrome;
                 host._fixedStep = script != null;
                 var code = DesktopApp.RunScript(host, script, stdout, stderr);

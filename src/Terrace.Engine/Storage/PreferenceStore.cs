@@ -33,6 +33,32 @@ public sealed class PreferenceStore : IDisposable
     private string? _notice;
     private bool _disposed;
 
+    /// <summary>
+    /// Readies the database library ahead of the first store, on a thread with nothing else to do: a
+    /// table made, written and read in memory loads the library and prepares every call into it that
+    /// opening a store makes, some 40 ms that a start would otherwise wait for. A library that fails
+    /// here fails the same way at the first open, where it is reported.
+    /// </summary>
+    public static void Prepare()
+    {
+        try
+        {
+            using var connection = new SqliteConnection("Data Source=:memory:");
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA quick_check; CREATE TABLE t (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value NOT NULL); " +
+                "INSERT INTO t VALUES ($key, 1, 2.5); SELECT key, kind, value FROM t";
+            command.Parameters.AddWithValue("$key", "key");
+            using var reader = command.ExecuteReader();
+            do
+            {
+                while (reader.Read())
+                    for (var i = 0; i < reader.FieldCount; i++) reader.GetValue(i);
+            } while (reader.NextResult());
+        }
+        catch (Exception e) when (e is SqliteException or TypeInitializationException or DllNotFoundException) { }
+    }
+
     /// <summary>Opens (or creates) the store in <paramref name="dataFolder"/>.</summary>
     /// <param name="clock">Stamps the name of a damaged file moved aside; the system clock by default.</param>
     public PreferenceStore(string dataFolder, TimeProvider? clock = null)

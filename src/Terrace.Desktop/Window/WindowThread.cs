@@ -1,0 +1,81 @@
+using Raylib_cs;
+using Terrace.Desktop.Hosting;
+using Terrace.Game;
+
+namespace Terrace.Desktop.Window;
+
+/// <summary>
+/// The window opened on a thread of its own as the program starts. Opening a window is a third of a
+/// start and needs neither the flags nor the settings, so it goes on while they are read and the game
+/// is built. Raylib answers only the thread that opened its window, so the window's whole run is then
+/// handed to this thread. A window nobody asks for (the flags asked for no window after all) is
+/// closed unseen.
+/// </summary>
+public sealed class WindowThread : IDisposable
+{
+    private readonly Thread _thread;
+    private readonly TaskCompletionSource<Func<int>?> _run = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource<int> _result = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    private WindowThread()
+    {
+        _thread = new Thread(Main) { Name = "Window", IsBackground = true };
+        _thread.Start();
+    }
+
+    /// <summary>
+    /// Starts opening the window when the flags look like a windowed run on a display. A wrong guess
+    /// costs time, never behaviour: a window that is not wanted is closed, and a run that wants one
+    /// and has none opens its own.
+    /// </summary>
+    public static WindowThread? OpenIfWanted(IReadOnlyList<string> args, Func<string, string?> environment) =>
+        Wanted(args, environment) ? new WindowThread() : null;
+
+    /// <summary>Whether the flags look like a windowed run and there is a display to open it on.</summary>
+    public static bool Wanted(IReadOnlyList<string> args, Func<string, string?> environment)
+    {
+        if (string.IsNullOrEmpty(environment("DISPLAY")) && string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))) return false;
+        foreach (var a in args)
+        {
+            var flag = a.Split('=', ':')[0];
+            if (flag is "--headless" or "--export-save" or "--import-save" or "--help" or "-h" or "-?" or "--version") return false;
+        }
+        return true;
+    }
+
+    /// <summary>Opens the window hidden, at the default size: it is sized and placed once the settings are known.</summary>
+    internal static void OpenHidden(int width, int height)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No high-DPI flag: raylib 5.5 misreports sizes after a resize with it on Linux; scale by the DPI instead.
+        // Hidden until it has its size and place, which need the monitors, known only once it exists.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(width, height, GameInfo.Title);
+    }
+
+    /// <summary>Runs the window's run on this thread, once it is open, and returns what the run returns.</summary>
+    public int Run(Func<int> run)
+    {
+        if (!_run.TrySetResult(run)) throw new InvalidOperationException("the window thread runs one run only");
+        return _result.Task.GetAwaiter().GetResult();
+    }
+
+    private void Main()
+    {
+        OpenHidden(DesktopSettings.DefaultWidth, DesktopSettings.DefaultHeight);
+        var run = _run.Task.GetAwaiter().GetResult();
+        if (run == null)
+        {
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            return;
+        }
+        try { _result.SetResult(run()); }
+        catch (Exception e) { _result.SetException(e); }
+    }
+
+    public void Dispose()
+    {
+        _run.TrySetResult(null);
+        _thread.Join();
+    }
+}
