@@ -42,8 +42,9 @@ public sealed class WindowChrome
             geometry = monitors.Count > 0 ? WindowPlacement.Centred(current, w, h) : new WindowGeometry(0, 0, w, h, false);
         }
 
+        var opened = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.SetWindowSize(geometry.Width, geometry.Height);
-        AwaitSize(geometry.Width, geometry.Height);
+        if (opened != (geometry.Width, geometry.Height)) AwaitResize(opened);
         if (monitors.Count > 0) Raylib.SetWindowPosition(geometry.X, geometry.Y);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         var chrome = new WindowChrome(null);
@@ -51,12 +52,13 @@ public sealed class WindowChrome
         return chrome;
     }
 
-    // The new size arrives with the display's answer. Waiting for it (a round trip, bounded for a display
-    // that never answers) lays the first frame out for the size the player sees, not the one it opened at.
-    private static void AwaitSize(int width, int height)
+    // A new size arrives with the display's answer. Waiting for it (a round trip, bounded for a display
+    // that never answers) lays the first frame out for the size the player sees, not the one it opened
+    // at. Any answer ends the wait, so a window manager that gives another size costs no more.
+    private static void AwaitResize((int Width, int Height) opened)
     {
         var until = System.Diagnostics.Stopwatch.GetTimestamp() + System.Diagnostics.Stopwatch.Frequency / 4;
-        while ((Raylib.GetRenderWidth() != width || Raylib.GetRenderHeight() != height) && System.Diagnostics.Stopwatch.GetTimestamp() < until)
+        while ((Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) == opened && System.Diagnostics.Stopwatch.GetTimestamp() < until)
         {
             Thread.Yield();
             Raylib.PollInputEvents();
