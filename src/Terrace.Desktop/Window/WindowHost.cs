@@ -66,6 +66,8 @@ public sealed class WindowHost : IAutomationHost, IDisposable
     {
         var resources = Path.Combine(settings.AssetsDir, "Resources");
         var fonts = new FontLibrary(resources);
+        // Before the sound card opens alongside, which raylib would otherwise report line by line.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The world, the preferences, the sound card and the scene need no window: they are made while
         // the window opens, which is most of a start-up otherwise spent waiting.
         // So are the decodes of the scene's pictures, which the first frame would otherwise wait for.
