@@ -2,8 +2,10 @@
 # The window's cost against a bare Raylib-cs program drawing the same boxes and texts: start-up to the
 # first presented frame (game scene and demo scene), then per-frame CPU (whole process and the
 # window's thread), managed allocation and resident memory in the garden with eight floors in rain
-# and sunshine, and separately in the demo scene. Game and bare runs alternate, so a busy machine
-# slows both alike; every figure is the median of its runs. Both programs are published the same way,
+# and sunshine, and separately in the demo scene. The window's thread is compared twice: with the bare
+# program waiting for its frames with raylib's wait, which spins through the last twentieth of each
+# frame's spare time, and with it asleep between frames as the game is. Game and bare runs alternate,
+# so a busy machine slows both alike; every figure is the median of its runs. Both programs are published the same way,
 # the way tools/package.sh publishes the game (self-contained for linux-x64, the runtime and the
 # program precompiled as one ReadyToRun image, no instrumented tier), and run at the same 60 fps cap.
 # Usage: bench/desktop-bench.sh [RUNS] [FRAMES]     (needs xvfb-run unless DISPLAY is set)
@@ -48,7 +50,7 @@ run_game() {
   "${wrap[@]}" "$game" "${assets[@]}" --width 540 --height 960 --data-dir "$d" "$@" 2>&1 || true
   rm -rf "$d"
 }
-run_bare() { "${wrap[@]}" "$bare" "$picture" "$font" "$@" 2>&1 || true; }
+run_bare() { TERRACE_BARE_PACING="${bare_pacing:-}" "${wrap[@]}" "$bare" "$picture" "$font" "$@" 2>&1 || true; }
 
 # Alternating runs of both programs; every run's report is kept for the figures.
 declare -A report
@@ -82,6 +84,9 @@ pairs start "$runs" --frames 120 --bare "$data/scene-start.txt" 120
 pairs demostart "$runs" --demo --frames 1 --bare "$data/scene-demo.txt" 1
 # The script takes 1 + 30 + 9.5 × 60 frames; FRAMES more are measured after it.
 pairs garden 3 "${garden[@]}" --script bench/garden-rain.txt --frames $((601 + frames)) --bare "$data/scene-garden.txt" "$frames"
+# The bare program once more, waiting for its frames as the game does (asleep, where raylib's wait
+# spins through its last twentieth): the main thread's figure without that spin on either side.
+bare_pacing=sleep pairs gardensleep 3 "${garden[@]}" --script bench/garden-rain.txt --frames $((601 + frames)) --bare "$data/scene-garden.txt" "$frames"
 pairs demo 3 --demo --frames "$frames" --bare "$data/scene-demo.txt" "$frames"
 
 echo "load average at the end: $(cut -d' ' -f1-3 /proc/loadavg); $(nproc) cores"
@@ -93,6 +98,7 @@ row 'start → first presented frame, game scene (ms)' start first-frame-ms
 row 'start → first presented frame, demo scene (ms)' demostart first-frame-ms
 row 'CPU per frame, garden in rain + sunshine, whole process (ms)' garden cpu-ms-per-frame
 row 'same, main thread only (ms)' garden main-ms-per-frame
+row 'same, main thread, the bare program also asleep between frames (ms)' gardensleep main-ms-per-frame
 row 'longest frame in the first 2 s after the first frame, game scene (ms)' start longest-frame-ms
 row 'resident memory at the end of the garden run (MB)' garden rss-mb
 printf '| managed allocation per frame, garden, window thread (bytes) | %s | — | — |\n' "$(med garden game alloc-bytes-per-frame)"

@@ -12,7 +12,8 @@ namespace Terrace.BareRaylib;
 /// SCENE is a count (64-pixel quads in a grid) or a file the game writes under TERRACE_BENCH_QUADS:
 /// "Q x y width height" for a quad, "T x y size text" for a text. It reports the same figures as the
 /// game does under TERRACE_BENCH=1, and samples its resident memory as the game does under
-/// TERRACE_BENCH_SAMPLE_SECONDS.
+/// TERRACE_BENCH_SAMPLE_SECONDS. With TERRACE_BARE_PACING=sleep it waits for each frame as the game
+/// does, sleeping to the frame's deadline, instead of with raylib's wait, which spins at its end.
 /// Usage: Terrace.BareRaylib PICTURE.png FONT.ttf SCENE FRAMES
 /// </summary>
 public static class Program
@@ -46,7 +47,8 @@ public static class Program
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(540, 960, "Terrace");
-        Raylib.SetTargetFPS(60);
+        var pacer = Environment.GetEnvironmentVariable("TERRACE_BARE_PACING") == "sleep" ? new FramePacer(new MonotonicFrameClock(), 60) : null;
+        Raylib.SetTargetFPS(pacer == null ? 60 : 0);
         var texture = Raylib.LoadTexture(args[0]);
         var font = Raylib.LoadFontEx(args[1], 32, null, 0);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
@@ -59,11 +61,19 @@ public static class Program
         double longest = 0;
         for (var frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
         {
+            pacer?.FrameStarted();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.DarkGreen);
             foreach (var r in rects) Raylib.DrawTexturePro(texture, source, r, Vector2.Zero, 0f, Color.White);
             foreach (var t in texts) Raylib.DrawTextEx(font, t.Text, t.At, t.Size, 0f, Color.White);
-            Raylib.EndDrawing();
+            if (pacer == null) Raylib.EndDrawing();
+            else
+            {
+                Rlgl.DrawRenderBatchActive();
+                Raylib.SwapScreenBuffer();
+                pacer.WaitForNextFrame();
+                Raylib.PollInputEvents();
+            }
             if (sampleSeconds > 0 && since.Elapsed.TotalSeconds >= nextSample)
             {
                 Console.Error.WriteLine(FormattableString.Invariant($"sample {since.Elapsed.TotalSeconds:0} {Environment.WorkingSet / 1048576.0:0.0}"));
