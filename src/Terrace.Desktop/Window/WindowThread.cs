@@ -17,9 +17,13 @@ public sealed class WindowThread : IDisposable
     private readonly TaskCompletionSource<Func<int>?> _run = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource<int> _result = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
+    // The stack a program's first thread gets, for the graphics driver, which compiles shaders on the
+    // thread that draws: a thread's default would be a fifth of it.
+    private const int StackBytes = 8 * 1024 * 1024;
+
     private WindowThread()
     {
-        _thread = new Thread(Main) { Name = "Window", IsBackground = true };
+        _thread = new Thread(Main, StackBytes) { Name = "Window", IsBackground = true };
         _thread.Start();
     }
 
