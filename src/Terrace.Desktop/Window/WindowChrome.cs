@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Terrace.Desktop.Cli;
@@ -57,8 +58,8 @@ public sealed class WindowChrome
     // at. Any answer ends the wait, so a window manager that gives another size costs no more.
     private static void AwaitResize((int Width, int Height) opened)
     {
-        var until = System.Diagnostics.Stopwatch.GetTimestamp() + System.Diagnostics.Stopwatch.Frequency / 4;
-        while ((Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) == opened && System.Diagnostics.Stopwatch.GetTimestamp() < until)
+        var until = Stopwatch.GetTimestamp() + Stopwatch.Frequency / 4;
+        while ((Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) == opened && Stopwatch.GetTimestamp() < until)
         {
             Thread.Yield();
             Raylib.PollInputEvents();

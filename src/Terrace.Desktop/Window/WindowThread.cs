@@ -66,11 +66,20 @@ public sealed class WindowThread : IDisposable
 
     private void Main()
     {
-        OpenHidden(DesktopSettings.DefaultWidth, DesktopSettings.DefaultHeight);
+        // A failure to open (raylib's library missing) reaches the run that wanted the window, as it
+        // would have where the run opens its own; a run that wanted none never hears of it.
+        Exception? failed = null;
+        try { OpenHidden(DesktopSettings.DefaultWidth, DesktopSettings.DefaultHeight); }
+        catch (Exception e) { failed = e; }
         var run = _run.Task.GetAwaiter().GetResult();
         if (run == null)
         {
-            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            if (failed == null && Raylib.IsWindowReady()) Raylib.CloseWindow();
+            return;
+        }
+        if (failed != null)
+        {
+            _result.SetException(failed);
             return;
         }
         try { _result.SetResult(run()); }
