@@ -18,6 +18,9 @@ public interface IAutomationHost
 
     void Screenshot(string pngPath);
 
+    /// <summary>Managed memory the host's other threads allocated running its frames so far (a window steps the game on one).</summary>
+    long OtherThreadsAllocatedBytes => 0;
+
     /// <summary>How many glyph atlases the window holds now; null without a window.</summary>
     int? GlyphAtlasCount { get; }
 }

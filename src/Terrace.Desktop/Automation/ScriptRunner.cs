@@ -152,8 +152,9 @@ public sealed class ScriptRunner
     private bool RunFrame()
     {
         var before = GC.GetAllocatedBytesForCurrentThread();
+        var elsewhere = _host.OtherThreadsAllocatedBytes;
         var running = _host.RunFrame();
-        _frameBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        _frameBytes += GC.GetAllocatedBytesForCurrentThread() - before + _host.OtherThreadsAllocatedBytes - elsewhere;
         return running;
     }
 

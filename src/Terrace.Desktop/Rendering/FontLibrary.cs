@@ -12,8 +12,12 @@ public sealed class FontLibrary : IFontMetrics
     public const string DefaultFont = "Fonts/DejaVuSans";
 
     private readonly string _resources;
-    private readonly Dictionary<string, (string Path, TrueTypeMetrics Metrics)> _fonts = new(StringComparer.Ordinal);
+    // Read by the step's text layout and by the renderer at once, so never changed once published: a
+    // font is loaded once, under the lock, into a copy that then replaces it.
+    private volatile Dictionary<string, (string Path, TrueTypeMetrics Metrics)> _fonts = new(StringComparer.Ordinal);
+    private readonly object _loading = new();
     private readonly TrueTypeMetrics _default;
+    private readonly (string Path, TrueTypeMetrics Metrics) _defaultEntry;
 
     public FontLibrary(string resourcesFolder)
     {
@@ -22,6 +26,7 @@ public sealed class FontLibrary : IFontMetrics
         if (!File.Exists(file)) throw new FileNotFoundException($"The default font is missing: {file}");
         _default = TrueTypeMetrics.Load(file);
         _fonts[DefaultFont] = (DefaultFont, _default);
+        _defaultEntry = (DefaultFont, _default);
     }
 
     public string FileOf(string? font) => Path.Combine(_resources, (font ?? DefaultFont) + ".ttf");
@@ -48,9 +53,21 @@ public sealed class FontLibrary : IFontMetrics
 
     private (string Path, TrueTypeMetrics Metrics) Entry(string? font)
     {
-        font ??= DefaultFont;
+        // Most texts name no font.
+        if (font == null) return _defaultEntry;
         if (_fonts.TryGetValue(font, out var entry)) return entry;
-        entry = (DefaultFont, _default);
+        lock (_loading)
+        {
+            if (_fonts.TryGetValue(font, out entry)) return entry;
+            entry = Load(font);
+            _fonts = new Dictionary<string, (string Path, TrueTypeMetrics Metrics)>(_fonts, StringComparer.Ordinal) { [font] = entry };
+            return entry;
+        }
+    }
+
+    private (string Path, TrueTypeMetrics Metrics) Load(string font)
+    {
+        (string Path, TrueTypeMetrics Metrics) entry = (DefaultFont, _default);
         var file = FileOf(font);
         if (!File.Exists(file)) Log.Warning($"Font not found, using {DefaultFont}: {font}");
         else
@@ -58,7 +75,6 @@ public sealed class FontLibrary : IFontMetrics
             try { entry = (font, TrueTypeMetrics.Load(file)); }
             catch (FormatException e) { Log.Error($"Font unreadable, using {DefaultFont}: {e.Message}"); }
         }
-        _fonts[font] = entry;
         return entry;
     }
 }

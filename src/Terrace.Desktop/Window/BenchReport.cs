@@ -8,11 +8,12 @@ namespace Terrace.Desktop.Window;
 /// form as the bare Raylib yardstick in bench/: the time from process start to the first presented
 /// frame, the longest frame after it, and, over the frames after the script (or after the first frame
 /// without one), CPU time per frame of the whole process and of the window's thread, managed bytes
-/// allocated per frame on that thread, and the resident memory at the end. With
+/// allocated per frame on that thread, the same two figures for the thread the game steps on, and the
+/// resident memory at the end. With
 /// TERRACE_BENCH_SAMPLE_SECONDS=N it also prints "sample SECONDS RSS_MB MANAGED_MB" every N seconds
 /// of wall time (the managed heap as the last collection left it), for the soak in bench/.
 /// </summary>
-internal sealed class BenchReport(TextWriter output)
+internal sealed class BenchReport(TextWriter output, StepThread steps)
 {
     private readonly Stopwatch _since = Stopwatch.StartNew();
     private readonly double _sampleSeconds = double.TryParse(Environment.GetEnvironmentVariable("TERRACE_BENCH_SAMPLE_SECONDS"),
@@ -22,13 +23,15 @@ internal sealed class BenchReport(TextWriter output)
     private TimeSpan _processCpu;
     private TimeSpan _threadCpu;
     private long _allocated;
+    private TimeSpan _stepCpu;
+    private long _stepAllocated;
     private int _frames;
     private int _measured = -1;
     private double _longestMs;
     private bool _measuring;
 
-    public static BenchReport? FromEnvironment(TextWriter output) =>
-        Environment.GetEnvironmentVariable("TERRACE_BENCH") == "1" ? new BenchReport(output) : null;
+    public static BenchReport? FromEnvironment(TextWriter output, StepThread steps) =>
+        Environment.GetEnvironmentVariable("TERRACE_BENCH") == "1" ? new BenchReport(output, steps) : null;
 
     public void FramePresented(DrawList list)
     {
@@ -61,6 +64,8 @@ internal sealed class BenchReport(TextWriter output)
         _processCpu = Process.GetCurrentProcess().TotalProcessorTime;
         _threadCpu = BenchClock.ThreadCpu();
         _allocated = GC.GetAllocatedBytesForCurrentThread();
+        _stepCpu = steps.CpuTime;
+        _stepAllocated = steps.AllocatedBytes;
         WriteQuads(list);
     }
 
@@ -102,6 +107,8 @@ internal sealed class BenchReport(TextWriter output)
         output.WriteLine($"cpu-ms-per-frame {cpu.TotalMilliseconds / _measured:0.000}");
         output.WriteLine($"main-ms-per-frame {thread.TotalMilliseconds / _measured:0.000}");
         output.WriteLine($"alloc-bytes-per-frame {(double)bytes / _measured:0}");
+        output.WriteLine($"step-ms-per-frame {(steps.CpuTime - _stepCpu).TotalMilliseconds / _measured:0.000}");
+        output.WriteLine($"step-alloc-bytes-per-frame {(double)(steps.AllocatedBytes - _stepAllocated) / _measured:0}");
         output.WriteLine($"longest-frame-ms {_longestMs:0.0}");
         output.WriteLine($"rss-mb {Environment.WorkingSet / 1048576.0:0.0}");
     }

@@ -3,13 +3,25 @@ using Terrace.Engine.Platform;
 
 namespace Terrace.Desktop.Window;
 
-/// <summary>The desktop's clipboard through the window (GLFW); only valid while the window is open.</summary>
-public sealed class RaylibClipboard : IClipboard
+/// <summary>
+/// The desktop's clipboard through the window (GLFW); only valid while the window is open. The window
+/// system answers only the window's thread, so a step on its own thread hands the call over.
+/// </summary>
+public sealed class RaylibClipboard(StepThread? steps = null) : IClipboard
 {
-    public string GetText() => Raylib.IsWindowReady() ? Raylib.GetClipboardText_() ?? "" : "";
+    public string GetText() => steps != null ? steps.OnWindowThread(Read) : Read();
 
     public void SetText(string text)
     {
+        if (steps != null) steps.OnWindowThread(() => Write(text));
+        else Write(text);
+    }
+
+    private static string Read() => Raylib.IsWindowReady() ? Raylib.GetClipboardText_() ?? "" : "";
+
+    private static bool Write(string text)
+    {
         if (Raylib.IsWindowReady()) Raylib.SetClipboardText(text);
+        return true;
     }
 }

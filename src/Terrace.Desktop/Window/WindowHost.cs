@@ -11,7 +11,9 @@ namespace Terrace.Desktop.Window;
 
 /// <summary>
 /// The game in a native window: input in, one engine frame, the draw list out, presented at the target
-/// rate. Window focus, minimising and closing become the application's callbacks.
+/// rate. Window focus, minimising and closing become the application's callbacks. Each frame's step
+/// runs on a thread of its own while this thread draws the list the step before made, so a frame shows
+/// what the game was one step ago.
 /// </summary>
 public sealed class WindowHost : IAutomationHost, IDisposable
 {
@@ -27,6 +29,9 @@ public sealed class WindowHost : IAutomationHost, IDisposable
     // The first frame's step was taken while the window opened.
     private bool _steppedAhead;
     private WindowChrome _chrome = new(null);
+    private readonly StepThread _steps;
+    // What this thread draws while the world makes its next list.
+    private readonly Engine.Rendering.DrawList _shown = new();
 
     private WindowHost(GameSession session, Renderer renderer, ShutdownSignal signal)
     {
@@ -34,6 +39,9 @@ public sealed class WindowHost : IAutomationHost, IDisposable
         _pacer = new FramePacer(new MonotonicFrameClock(), session.Settings.TargetFps);
         _renderer = renderer;
         _signal = signal;
+        _steps = new StepThread(session.Step);
+        session.Clipboard = new RaylibClipboard(_steps);
+        session.World.DrawList.CopyTo(_shown);
         _lifecycle = new LifecycleMapper(
             focused =>
             {
@@ -56,6 +64,8 @@ public sealed class WindowHost : IAutomationHost, IDisposable
     public int? GlyphAtlasCount => _renderer.AtlasCount;
 
     public bool StopRequested => _signal.Requested;
+
+    public long OtherThreadsAllocatedBytes => _steps.AllocatedBytes;
 
     /// <summary>
     /// The windowed run. With <paramref name="window"/>, the window it opened early is used, and the run
@@ -109,7 +119,6 @@ public sealed class WindowHost : IAutomationHost, IDisposable
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
             throw;
         }
-        session.Clipboard = new RaylibClipboard();
         using (session)
         {
             if (!Raylib.IsWindowReady())
@@ -126,7 +135,8 @@ public sealed class WindowHost : IAutomationHost, IDisposable
                 session.World.MakeCurrent();
                 session.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
-                using var host = new WindowHost(session, renderer, signal) { _bench = BenchReport.FromEnvironment(stderr) };
+                using var host = new WindowHost(session, renderer, signal);
+                host._bench = BenchReport.FromEnvironment(stderr, host._steps);
                 host._steppedAhead = true;
                 host._chrome = chrome;
                 host._fixedStep = script != null;
@@ -167,32 +177,48 @@ public sealed class WindowHost : IAutomationHost, IDisposable
         // Scripts step exact 1/60 s frames; a player gets real time, capped so a stall is not a leap.
         var delta = _fixedStep ? GameSession.FrameDelta : Math.Clamp(elapsed, 0f, 0.25f);
         if (delta <= 0f) delta = GameSession.FrameDelta;
-        if (_steppedAhead) _steppedAhead = false;
-        else Session.Step(delta);
+        var stepping = !_steppedAhead;
+        _steppedAhead = false;
+        // Read before the step starts, which may resize the world's screen as a restart does.
+        var window = Session.WindowSize;
+        var viewport = Session.Viewport;
 
-        Raylib.BeginDrawing();
-        DrawWindow(world.DrawList);
-        EndFrame();
-        _bench?.FramePresented(world.DrawList);
+        if (stepping) _steps.Start(delta);
+        try
+        {
+            // What raylib's EndDrawing does, with the pacer's wait in place of raylib's: the batch drawn
+            // and the frame presented, while the step runs beside it.
+            Raylib.BeginDrawing();
+            DrawWindow(_shown, window, viewport);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.SwapScreenBuffer();
+        }
+        finally
+        {
+            if (stepping) TakeBackWorld();
+        }
+        _bench?.FramePresented(_shown);
+        // The rest of the frame slept away, then the input that came meanwhile read, so the next step
+        // sees it as fresh as before.
+        _pacer.WaitForNextFrame();
+        Raylib.PollInputEvents();
         return true;
     }
 
-    // What raylib's EndDrawing does, with the pacer's wait in place of raylib's: the batch drawn, the
-    // frame presented, the rest of the frame slept away, then the input that came meanwhile read, so
-    // the next step sees it as fresh as before.
-    private void EndFrame()
+    // The step is waited for and its list kept for the next frame; the world is this thread's again.
+    private void TakeBackWorld()
     {
-        Rlgl.DrawRenderBatchActive();
-        Raylib.SwapScreenBuffer();
-        _pacer.WaitForNextFrame();
-        Raylib.PollInputEvents();
+        try { _steps.Finish(); }
+        finally { Session.World.AdoptMainThread(); }
+        Session.World.DrawList.CopyTo(_shown);
     }
 
     /// <summary>The backdrop where the canvas leaves bars, then the canvas in its viewport.</summary>
-    private void DrawWindow(Engine.Rendering.DrawList list)
+    private void DrawWindow(Engine.Rendering.DrawList list) => DrawWindow(list, Session.WindowSize, Session.Viewport);
+
+    private void DrawWindow(Engine.Rendering.DrawList list, (int Width, int Height) window, Viewport viewport)
     {
-        var (width, height) = Session.WindowSize;
-        var viewport = Session.Viewport;
+        var (width, height) = window;
         // From the viewport, not the list: the first frame's list was made before the window had its size.
         var scale = list.CanvasSize.X > 0 && list.CanvasSize.Y > 0 ? viewport.Size / list.CanvasSize : Renderer.ScaleOf(list);
         if (viewport.LeavesBars(width, height)) Backdrop.Draw(_renderer, width, height, scale.X);
@@ -228,5 +254,5 @@ public sealed class WindowHost : IAutomationHost, IDisposable
         }
     }
 
-    public void Dispose() { }
+    public void Dispose() => _steps.Dispose();
 }

@@ -27,6 +27,17 @@ public sealed partial class World
     /// <summary>True on the thread that steps this world.</summary>
     public bool IsMainThread => Environment.CurrentManagedThreadId == Volatile.Read(ref _mainThread);
 
+    /// <summary>
+    /// Makes the calling thread the world's main thread, as stepping the world does. A host that hands
+    /// the world from one of its threads to another, never using it from two at once, calls it on the
+    /// thread that takes the world back.
+    /// </summary>
+    public void AdoptMainThread()
+    {
+        Volatile.Write(ref _mainThread, Environment.CurrentManagedThreadId);
+        MakeCurrent();
+    }
+
     /// <summary>Work posted and not yet run.</summary>
     public int PostedCount => _posted.Count;
 

@@ -82,8 +82,7 @@ public sealed partial class World
     /// </summary>
     public void Step(float realDelta)
     {
-        Volatile.Write(ref _mainThread, Environment.CurrentManagedThreadId);
-        MakeCurrent();
+        AdoptMainThread();
         RunFrameStarts();
         RunPosted();
         Time.Advance(realDelta);
