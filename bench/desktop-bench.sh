@@ -4,7 +4,9 @@
 # window's thread), managed allocation and resident memory in the garden with eight floors in rain
 # and sunshine, and separately in the demo scene. The window's thread is compared twice: with the bare
 # program waiting for its frames with raylib's wait, which spins through the last twentieth of each
-# frame's spare time, and with it asleep between frames as the game is. Game and bare runs alternate,
+# frame's spare time, and with it asleep between frames as the game is. The game's step runs on a
+# thread of its own beside the window's; its CPU is in the whole process's figure and in a row of its
+# own. Game and bare runs alternate,
 # so a busy machine slows both alike; every figure is the median of its runs. Both programs are published the same way,
 # the way tools/package.sh publishes the game (self-contained for linux-x64, the runtime and the
 # program precompiled as one ReadyToRun image, no instrumented tier), and run at the same 60 fps cap.
@@ -99,8 +101,10 @@ row 'start → first presented frame, demo scene (ms)' demostart first-frame-ms
 row 'CPU per frame, garden in rain + sunshine, whole process (ms)' garden cpu-ms-per-frame
 row 'same, main thread only (ms)' garden main-ms-per-frame
 row 'same, main thread, the bare program also asleep between frames (ms)' gardensleep main-ms-per-frame
+printf '| CPU per frame, garden, the thread the game steps on beside the window'"'"'s (ms) | %s | — | — |\n' "$(med garden game step-ms-per-frame)"
 row 'longest frame in the first 2 s after the first frame, game scene (ms)' start longest-frame-ms
 row 'resident memory at the end of the garden run (MB)' garden rss-mb
 printf '| managed allocation per frame, garden, window thread (bytes) | %s | — | — |\n' "$(med garden game alloc-bytes-per-frame)"
+printf '| same, the game'"'"'s step thread (bytes) | %s | — | — |\n' "$(med garden game step-alloc-bytes-per-frame)"
 row 'CPU per frame, demo scene, whole process (ms)' demo cpu-ms-per-frame
 row 'same, main thread only (ms)' demo main-ms-per-frame
