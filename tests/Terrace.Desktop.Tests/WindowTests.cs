@@ -79,6 +79,38 @@ public sealed class WindowTests(ITestOutputHelper output)
         Assert.Contains("--width: expected a positive number of pixels, got -5", stderr);
     }
 
+    // The game's step runs beside the window's thread, and the clipboard answers only that thread: a
+    // save exported and imported again from the settings goes through the window system both ways.
+    [DisplayFact]
+    public void ASaveExportedToTheClipboardInAWindowImportsBackFromIt()
+    {
+        using var temp = new TempFolder();
+        const string popup = "UIRoot/PopCanvas/Setting_Popup(Clone)/";
+        var script = temp.File("script.txt");
+        File.WriteAllText(script, $"""
+            frames 30
+            seconds 7
+            tap UIRoot/MainUICanvas/TopHead/Settings
+            seconds 1
+            tap {popup}{Terrace.Game.Settings.SettingPanelScript.ExportButtonPath}
+            dump
+            tap {popup}{Terrace.Game.Settings.SettingPanelScript.ImportButtonPath}
+            seconds 1
+            dump
+            """);
+        string[] args = ["--data-dir", temp.File("data"), "--now", "2026-12-01T10:00:00Z", "--script", script, .. Play.SavedGame.BusyGardenPrefs];
+        var (code, stdout, stderr) = ProgramRunner.Run(args, needsDisplay: true, TimeSpan.FromSeconds(120));
+        output.WriteLine(stderr);
+        Assert.Equal(0, code);
+        var dumps = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith('{')).ToArray();
+        Assert.Equal(2, dumps.Length);
+        Assert.Contains("Save code copied to the clipboard", dumps[0]);
+        // Imported: the game started again on the records, so the settings popup is gone with the old scene.
+        Assert.DoesNotContain("Import failed", dumps[1]);
+        Assert.DoesNotContain("Setting_Popup", dumps[1]);
+        Assert.Contains("Restarting the game on the stored records", stderr);
+    }
+
     private static void Near((byte R, byte G, byte B) expected, (byte R, byte G, byte B) actual, string what)
     {
         var close = Math.Abs(expected.R - actual.R) <= 3 && Math.Abs(expected.G - actual.G) <= 3 && Math.Abs(expected.B - actual.B) <= 3;
