@@ -197,11 +197,12 @@ public sealed class WindowHost : IAutomationHost, IDisposable
         {
             if (stepping) TakeBackWorld();
         }
-        _bench?.FramePresented(_shown);
         // The rest of the frame slept away, then the input that came meanwhile read, so the next step
         // sees it as fresh as before.
         _pacer.WaitForNextFrame();
         Raylib.PollInputEvents();
+        // Where the yardstick counts its frames: after the wait, as raylib's own end of frame does.
+        _bench?.FramePresented(_shown);
         return true;
     }
 
