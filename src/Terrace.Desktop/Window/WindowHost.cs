@@ -182,8 +182,16 @@ public sealed class WindowHost : IAutomationHost, IDisposable
         // Read before the step starts, which may resize the world's screen as a restart does.
         var window = Session.WindowSize;
         var viewport = Session.Viewport;
+        // A list laid out for another size would show stretched: after a resize the frame waits for the
+        // step and draws what it made.
+        var resized = _shown.ScreenSize != world.ScreenSize;
 
         if (stepping) _steps.Start(delta);
+        if (stepping && resized)
+        {
+            stepping = false;
+            TakeBackWorld();
+        }
         try
         {
             // What raylib's EndDrawing does, with the pacer's wait in place of raylib's: the batch drawn
