@@ -16,17 +16,15 @@ public sealed class FontLibrary : IFontMetrics
     // font is loaded once, under the lock, into a copy that then replaces it.
     private volatile Dictionary<string, (string Path, TrueTypeMetrics Metrics)> _fonts = new(StringComparer.Ordinal);
     private readonly object _loading = new();
-    private readonly TrueTypeMetrics _default;
-    private readonly (string Path, TrueTypeMetrics Metrics) _defaultEntry;
+    private readonly (string Path, TrueTypeMetrics Metrics) _default;
 
     public FontLibrary(string resourcesFolder)
     {
         _resources = resourcesFolder;
         var file = FileOf(DefaultFont);
         if (!File.Exists(file)) throw new FileNotFoundException($"The default font is missing: {file}");
-        _default = TrueTypeMetrics.Load(file);
-        _fonts[DefaultFont] = (DefaultFont, _default);
-        _defaultEntry = (DefaultFont, _default);
+        _default = (DefaultFont, TrueTypeMetrics.Load(file));
+        _fonts[DefaultFont] = _default;
     }
 
     public string FileOf(string? font) => Path.Combine(_resources, (font ?? DefaultFont) + ".ttf");
@@ -54,7 +52,7 @@ public sealed class FontLibrary : IFontMetrics
     private (string Path, TrueTypeMetrics Metrics) Entry(string? font)
     {
         // Most texts name no font.
-        if (font == null) return _defaultEntry;
+        if (font == null) return _default;
         if (_fonts.TryGetValue(font, out var entry)) return entry;
         lock (_loading)
         {
@@ -67,7 +65,7 @@ public sealed class FontLibrary : IFontMetrics
 
     private (string Path, TrueTypeMetrics Metrics) Load(string font)
     {
-        (string Path, TrueTypeMetrics Metrics) entry = (DefaultFont, _default);
+        var entry = _default;
         var file = FileOf(font);
         if (!File.Exists(file)) Log.Warning($"Font not found, using {DefaultFont}: {font}");
         else

@@ -7,15 +7,11 @@ namespace Terrace.Desktop.Window;
 /// The desktop's clipboard through the window (GLFW); only valid while the window is open. The window
 /// system answers only the window's thread, so a step on its own thread hands the call over.
 /// </summary>
-public sealed class RaylibClipboard(StepThread? steps = null) : IClipboard
+public sealed class RaylibClipboard(StepThread steps) : IClipboard
 {
-    public string GetText() => steps != null ? steps.OnWindowThread(Read) : Read();
+    public string GetText() => steps.OnWindowThread(Read);
 
-    public void SetText(string text)
-    {
-        if (steps != null) steps.OnWindowThread(() => Write(text));
-        else Write(text);
-    }
+    public void SetText(string text) => steps.OnWindowThread(() => Write(text));
 
     private static string Read() => Raylib.IsWindowReady() ? Raylib.GetClipboardText_() ?? "" : "";
 

@@ -46,9 +46,9 @@ public sealed class TextLayout
         _copiedVersion = other.Version;
         Version++;
         LineList.Clear();
-        for (var i = 0; i < other.LineList.Count; i++) LineList.Add(other.LineList[i]);
+        LineList.AddRange(other.LineList);
         RunList.Clear();
-        for (var i = 0; i < other.RunList.Count; i++) RunList.Add(other.RunList[i]);
+        RunList.AddRange(other.RunList);
         PlainText = other.PlainText;
         Font = other.Font;
         FontSize = other.FontSize;
