@@ -14,7 +14,8 @@ namespace Terrace.Desktop.Rendering;
 /// and uploads; until its own is ready, a text borrows the nearest atlas of its font that is. An atlas
 /// no text has drawn with for <see cref="UnusedFrames"/> frames is released (a title on the loading
 /// screen, the sizes a text passes through while it grows in), and made again from the disk cache if
-/// a text needs it later.
+/// a text needs it later. A recording thread may ask for and look up atlases while the window's thread
+/// uploads and releases them.
 /// </summary>
 public sealed class GlyphAtlases : IDisposable
 {
@@ -38,6 +39,7 @@ public sealed class GlyphAtlases : IDisposable
     private readonly ConcurrentQueue<(string Font, int Size, RasterisedAtlas? Atlas)> _done = new();
     // The frame each atlas was last drawn with, set when it is uploaded.
     private readonly Dictionary<(string Font, int Size), int> _lastUsed = new();
+    private readonly Lock _gate = new();
     private int _frame;
 
     /// <param name="cache">Where rasterised atlases are kept between runs; null for none.</param>
@@ -47,10 +49,16 @@ public sealed class GlyphAtlases : IDisposable
         _cache = cache;
     }
 
-    public int Count => _atlases.Count;
+    public int Count
+    {
+        get { lock (_gate) return _atlases.Count; }
+    }
 
     /// <summary>True while an atlas is being made.</summary>
-    public bool Loading => _loading.Count > 0;
+    public bool Loading
+    {
+        get { lock (_gate) return _loading.Count > 0; }
+    }
 
     /// <summary>The atlas size that draws text <paramref name="pixelHeight"/> pixels high.</summary>
     public static int SizeFor(float pixelHeight)
@@ -60,25 +68,36 @@ public sealed class GlyphAtlases : IDisposable
         return Sizes[^1];
     }
 
-    public bool Has(string font, int size) => _atlases.ContainsKey((font, size));
+    public bool Has(string font, int size)
+    {
+        lock (_gate) return _atlases.ContainsKey((font, size));
+    }
 
     /// <summary>Starts making an atlas that is neither ready nor on its way.</summary>
     public void Request(string font, int size)
     {
         var key = (font, size);
-        if (_atlases.ContainsKey(key) || _loading.ContainsKey(key) || _failed.Contains(key)) return;
-        var file = _fonts.FileOf(font);
-        _loading[key] = Task.Run(() =>
+        lock (_gate)
         {
-            RasterisedAtlas? atlas = null;
-            try { atlas = Make(font, file, size); }
-            catch (Exception e) { Log.Error($"Glyphs of {font} at {size} px not made: {e.Message}"); }
-            _done.Enqueue((font, size, atlas));
-        });
+            if (_atlases.ContainsKey(key) || _loading.ContainsKey(key) || _failed.Contains(key)) return;
+            var file = _fonts.FileOf(font);
+            _loading[key] = Task.Run(() =>
+            {
+                RasterisedAtlas? atlas = null;
+                try { atlas = Make(font, file, size); }
+                catch (Exception e) { Log.Error($"Glyphs of {font} at {size} px not made: {e.Message}"); }
+                _done.Enqueue((font, size, atlas));
+            });
+        }
     }
 
     /// <summary>The atlas drawing <paramref name="font"/> at <paramref name="size"/>, or the nearest size of that font that is ready.</summary>
     public bool TryGet(string font, int size, out Font atlas)
+    {
+        lock (_gate) return TryGetLocked(font, size, out atlas);
+    }
+
+    private bool TryGetLocked(string font, int size, out Font atlas)
     {
         if (Use(font, size, out atlas)) return true;
         var at = Array.IndexOf(Sizes, size);
@@ -105,6 +124,11 @@ public sealed class GlyphAtlases : IDisposable
     /// </summary>
     public int EndFrame()
     {
+        lock (_gate) return EndFrameLocked();
+    }
+
+    private int EndFrameLocked()
+    {
         if (++_frame % ReleaseEvery != 0) return 0;
         var released = 0;
         foreach (var (key, font) in _atlases)
@@ -124,13 +148,16 @@ public sealed class GlyphAtlases : IDisposable
         var count = 0;
         while (_done.TryDequeue(out var done))
         {
-            _loading.Remove((done.Font, done.Size));
-            if (done.Atlas is { } rasterised)
+            lock (_gate)
             {
-                Add(rasterised);
-                count++;
+                _loading.Remove((done.Font, done.Size));
+                if (done.Atlas is { } rasterised)
+                {
+                    Add(rasterised);
+                    count++;
+                }
+                else _failed.Add((done.Font, done.Size)); // asked for once; its texts borrow another size
             }
-            else _failed.Add((done.Font, done.Size)); // asked for once; its texts borrow another size
         }
         return count;
     }
@@ -138,14 +165,18 @@ public sealed class GlyphAtlases : IDisposable
     /// <summary>Waits for one atlas if it is on its way; <see cref="Upload"/> then takes it in.</summary>
     public void WaitFor(string font, int size)
     {
-        if (_loading.TryGetValue((font, size), out var pending)) pending.Wait();
+        Task? pending;
+        lock (_gate) pending = _loading.GetValueOrDefault((font, size));
+        pending?.Wait();
     }
 
     /// <summary>Waits for every atlas on its way and uploads them.</summary>
     public void Finish()
     {
-        if (_loading.Count == 0) return;
-        Task.WaitAll(_loading.Values.ToArray());
+        Task[] tasks;
+        lock (_gate) tasks = _loading.Values.ToArray();
+        if (tasks.Length == 0) return;
+        Task.WaitAll(tasks);
         Upload();
     }
 
@@ -210,11 +241,16 @@ public sealed class GlyphAtlases : IDisposable
 
     public void Dispose()
     {
-        if (_loading.Count > 0) Task.WaitAll(_loading.Values.ToArray());
-        while (_done.TryDequeue(out var done))
-            if (done.Atlas is { } r) Free(r);
-        _loading.Clear();
-        foreach (var f in _atlases.Values) Raylib.UnloadFont(f);
-        _atlases.Clear();
+        Task[] tasks;
+        lock (_gate) tasks = _loading.Values.ToArray();
+        if (tasks.Length > 0) Task.WaitAll(tasks);
+        lock (_gate)
+        {
+            while (_done.TryDequeue(out var done))
+                if (done.Atlas is { } r) Free(r);
+            _loading.Clear();
+            foreach (var f in _atlases.Values) Raylib.UnloadFont(f);
+            _atlases.Clear();
+        }
     }
 }

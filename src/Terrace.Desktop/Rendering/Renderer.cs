@@ -10,7 +10,9 @@ namespace Terrace.Desktop.Rendering;
 /// <summary>
 /// Executes a draw list with Raylib: sprites and plain quads as textured triangles (so rotation, nine
 /// slices and fills are all the same path), texts glyph by glyph at the layout's own advances, and
-/// mask clips as scissor rectangles.
+/// mask clips as scissor rectangles. A list is first recorded (<see cref="Record"/>), which needs no
+/// graphics call and so runs on whichever thread owns the list, and the recording is then replayed by
+/// the window's thread (<see cref="Show"/>); <see cref="Draw(DrawList, Vector2, Rectangle?)"/> does both at once.
 /// </summary>
 public sealed class Renderer : IDisposable
 {
@@ -20,11 +22,17 @@ public sealed class Renderer : IDisposable
     private readonly List<QuadVertex> _triangles = new(64);
     private readonly List<QuadVertex> _quads = new(64);
     private readonly DrawPlan _plan;
+    // What Draw records into and replays at once.
+    private readonly FrameRecording _now = new();
+    // One recording at a time: the plan and the lists above are the recording's.
+    private readonly Lock _recording = new();
     // Each texture's filter as last set, by texture id.
     private readonly Dictionary<uint, TextureFilter> _filters = new();
     private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(6);
     private bool _drawn;
     private bool _uploadedSinceTrim;
+    // The recording under way and its scissor as last recorded.
+    private FrameRecording _into = null!;
     private bool _clipped;
     private Rectangle _scissor;
     private bool _hasViewport;
@@ -54,35 +62,54 @@ public sealed class Renderer : IDisposable
     /// <summary>
     /// Draws the list into <paramref name="viewport"/> (target pixels): the canvas's top-left corner at
     /// the rectangle's, and nothing outside it, so items that hang over the canvas's edge stay off the bars.
+    /// The first draw waits for what the list shows.
     /// </summary>
     public void Draw(DrawList list, Vector2 pixelsPerUnit, Rectangle? viewport)
     {
-        _hasViewport = viewport.HasValue;
-        _viewport = viewport.GetValueOrDefault();
-        if (viewport is { } v)
+        Prepare(list, pixelsPerUnit);
+        Record(list, pixelsPerUnit, viewport, _now);
+        Replay(_now);
+    }
+
+    /// <summary>
+    /// Records what drawing the list into <paramref name="viewport"/> takes, as <see cref="Draw(DrawList, Vector2, Rectangle?)"/>
+    /// would do it, and asks for the pictures and glyphs it needs that are not loaded yet. No graphics
+    /// call: any thread that owns the list may record it. An item whose picture has not arrived is left
+    /// out.
+    /// </summary>
+    public void Record(DrawList list, Vector2 pixelsPerUnit, Rectangle? viewport, FrameRecording into)
+    {
+        lock (_recording)
         {
-            Rlgl.PushMatrix();
-            Rlgl.Translatef(v.X, v.Y, 0);
-        }
-        try { DrawItems(list, pixelsPerUnit); }
-        finally
-        {
-            if (viewport != null)
-            {
-                _hasViewport = false;
-                SetClip(default, pixelsPerUnit);
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.PopMatrix();
-            }
+            into.Reset(list.ScreenSize, pixelsPerUnit, viewport);
+            _into = into;
+            _hasViewport = viewport.HasValue;
+            _viewport = viewport.GetValueOrDefault();
+            _clipped = false;
+            Request(list, pixelsPerUnit);
+            RecordItems(list, pixelsPerUnit);
+            _hasViewport = false;
+            SetClip(default, pixelsPerUnit);
+            _into = null!;
         }
     }
 
-    private void DrawItems(DrawList list, Vector2 pixelsPerUnit)
+    /// <summary>
+    /// Takes in the pictures and glyphs that arrived (within a slice of the frame's time) and replays
+    /// <paramref name="frame"/> into the current target, on the window's thread. Never waits: what is
+    /// still on its way shows in a later frame.
+    /// </summary>
+    public void Show(FrameRecording frame)
+    {
+        _drawn = true;
+        TakeIn(_textures.Upload(UploadBudget));
+        Replay(frame);
+        _textures.FrameShown();
+    }
+
+    private void RecordItems(DrawList list, Vector2 pixelsPerUnit)
     {
         _canvasWidth = list.CanvasSize.X * pixelsPerUnit.X;
-        Prepare(list, pixelsPerUnit);
-        // Mirrored transforms flip the winding of triangles; nothing in 2D needs culling.
-        Rlgl.DisableBackfaceCulling();
         var items = list.Items;
         if (Culling) _plan.Make(items, list.CanvasSize, pixelsPerUnit);
         for (var i = 0; i < items.Length; i++)
@@ -90,22 +117,95 @@ public sealed class Renderer : IDisposable
             ref readonly var item = ref items[i];
             if (Culling && _plan.IsHidden(i)) continue;
             var bands = Culling ? _plan.BandsOf(i) : default;
+            if (item.Kind == DrawItemKind.Text)
+            {
+                RecordText(in item, pixelsPerUnit);
+                continue;
+            }
             if (bands.IsEmpty)
             {
                 SetClip(in item, pixelsPerUnit);
-                if (item.Kind == DrawItemKind.Text) DrawText(in item, pixelsPerUnit);
-                else DrawSprite(in item, pixelsPerUnit);
+                RecordSprite(in item, pixelsPerUnit);
                 continue;
             }
             foreach (var band in bands)
             {
                 SetClip(in item, pixelsPerUnit, band);
-                DrawSprite(in item, pixelsPerUnit);
+                RecordSprite(in item, pixelsPerUnit);
             }
         }
         SetClip(default, pixelsPerUnit);
+    }
+
+    private void Replay(FrameRecording frame)
+    {
+        if (frame.Viewport is { } v)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(v.X, v.Y, 0);
+        }
+        // Mirrored transforms flip the winding of triangles; nothing in 2D needs culling.
+        Rlgl.DisableBackfaceCulling();
+        var clipped = false;
+        var commands = frame.Commands;
+        var corners = frame.Corners;
+        var glyphs = frame.Glyphs;
+        var fonts = frame.Fonts;
+        for (var c = 0; c < commands.Count; c++)
+        {
+            var command = commands[c];
+            switch (command.Op)
+            {
+                case FrameRecording.Op.Clip:
+                    if (clipped) Raylib.EndScissorMode();
+                    clipped = true;
+                    var r = command.Rect;
+                    Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+                    break;
+                case FrameRecording.Op.Unclip:
+                    if (clipped) Raylib.EndScissorMode();
+                    clipped = false;
+                    break;
+                case FrameRecording.Op.Quads:
+                    if (command.SetsFilter) UseFilter(command.Texture, command.Filter);
+                    // Quads, not triangles: rlgl starts a new draw call without the texture whenever the
+                    // mode changes, and text glyphs are quads.
+                    Rlgl.CheckRenderBatchLimit(command.Count);
+                    Rlgl.SetTexture(command.Texture.Id == 0 ? Rlgl.GetTextureIdDefault() : command.Texture.Id);
+                    Rlgl.Begin(DrawMode.Quads);
+                    var color = command.Color;
+                    Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+                    for (var q = command.First; q < command.First + command.Count; q++)
+                    {
+                        var corner = corners[q];
+                        Rlgl.TexCoord2f(corner.Uv.X, corner.Uv.Y);
+                        Rlgl.Vertex2f(corner.Position.X, corner.Position.Y);
+                    }
+                    Rlgl.End();
+                    Rlgl.SetTexture(0);
+                    break;
+                case FrameRecording.Op.Glyphs:
+                    var atlas = fonts[command.Font];
+                    for (var g = command.First; g < command.First + command.Count; g++)
+                    {
+                        var glyph = glyphs[g];
+                        Raylib.DrawTextCodepoint(atlas, glyph.Codepoint, glyph.Position, command.Size, glyph.Color);
+                    }
+                    break;
+                case FrameRecording.Op.Rotate:
+                    Rlgl.PushMatrix();
+                    Rlgl.Translatef(command.Rect.X, command.Rect.Y, 0);
+                    Rlgl.Rotatef(command.Size, 0, 0, 1);
+                    break;
+                case FrameRecording.Op.Unrotate:
+                    Rlgl.PopMatrix();
+                    break;
+            }
+        }
+        if (clipped) Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        if (frame.Viewport != null) Rlgl.PopMatrix();
         // Released glyphs go back to the system with the next trim.
         if (_atlases.EndFrame() > 0) _uploadedSinceTrim = true;
     }
@@ -126,8 +226,13 @@ public sealed class Renderer : IDisposable
         }
         // Pictures get a slice of a frame's time each frame; the first frame's own were taken in above,
         // and it takes in nothing else, so the loading screen is up as early as it can be.
-        var uploaded = (first ? 0 : _textures.Upload(UploadBudget)) + _atlases.Upload();
-        if (uploaded > 0) _uploadedSinceTrim = true;
+        TakeIn(first ? 0 : _textures.Upload(UploadBudget));
+    }
+
+    /// <summary>Uploads the glyph atlases that arrived, after <paramref name="pictures"/> pictures, and gives freed memory back once loading is over.</summary>
+    private void TakeIn(int pictures)
+    {
+        if (pictures + _atlases.Upload() > 0) _uploadedSinceTrim = true;
         if (_uploadedSinceTrim && !Loading)
         {
             _uploadedSinceTrim = false;
@@ -234,14 +339,15 @@ public sealed class Renderer : IDisposable
     public static Vector2 ScaleOf(DrawList list) =>
         list.CanvasSize.X > 0 && list.CanvasSize.Y > 0 ? list.ScreenSize / list.CanvasSize : Vector2.One;
 
-    /// <summary>Scissors to the item's clip, cut to <paramref name="band"/> when it is drawn in bands, and to the viewport.</summary>
-    private void SetClip(in DrawItem item, Vector2 scale, DrawPlan.Band? band = null)
+    /// <summary>Records a scissor to the item's clip, cut to <paramref name="band"/> when it is drawn in bands, and to the viewport.</summary>
+    /// <param name="inside">The text's glyphs are known to lie inside its clip.</param>
+    private void SetClip(in DrawItem item, Vector2 scale, DrawPlan.Band? band = null, bool inside = false)
     {
         // Compared field by field: Rectangle has no typed Equals, so any other way boxes it.
-        // A sprite wholly inside its clip lights the same pixels without it, and every change of scissor
-        // draws the batch so far: the sprites of a scrolled list mostly go unscissored. (A text's glyphs
-        // may reach past its box.)
-        var clip = item.HasClip && !(item.Kind == DrawItemKind.Sprite && item.Clip.Contains(item.Bounds.Min) && item.Clip.Contains(item.Bounds.Max));
+        // An item wholly inside its clip lights the same pixels without it, and every change of scissor
+        // draws the batch so far: the items of a scrolled list mostly go unscissored. (A text's glyphs
+        // may reach past its box, so a text says where they reach.)
+        var clip = item.HasClip && !(inside || item.Kind == DrawItemKind.Sprite && item.Clip.Contains(item.Bounds.Min) && item.Clip.Contains(item.Bounds.Max));
         var own = clip || band != null;
         var clipped = own || _hasViewport;
         var wanted = clip ? PixelRect(item.Clip, scale) : default;
@@ -256,10 +362,9 @@ public sealed class Renderer : IDisposable
             wanted = own ? Intersect(new Rectangle(wanted.X + v.X, wanted.Y + v.Y, wanted.Width, wanted.Height), v) : v;
         }
         if (clipped == _clipped && (!clipped || Same(wanted, _scissor))) return;
-        if (_clipped) Raylib.EndScissorMode();
         _clipped = clipped;
         _scissor = wanted;
-        if (_clipped) Raylib.BeginScissorMode((int)wanted.X, (int)wanted.Y, (int)wanted.Width, (int)wanted.Height);
+        _into.Add(new FrameRecording.Command { Op = clipped ? FrameRecording.Op.Clip : FrameRecording.Op.Unclip, Rect = wanted });
     }
 
     private static bool Same(in Rectangle a, in Rectangle b) =>
@@ -284,41 +389,37 @@ public sealed class Renderer : IDisposable
         return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
-    private void DrawSprite(in DrawItem item, Vector2 scale)
+    private void RecordSprite(in DrawItem item, Vector2 scale)
     {
-        uint textureId;
+        var command = new FrameRecording.Command { Op = FrameRecording.Op.Quads };
         Vector2 textureSize;
-        if (item.Sprite == null)
-        {
-            textureId = Rlgl.GetTextureIdDefault();
-            textureSize = Vector2.One;
-        }
+        if (item.Sprite == null) textureSize = Vector2.One;
         else if (_textures.TryGet(item.Sprite, out var entry))
         {
-            textureId = entry.Texture.Id;
+            command.Texture = entry.Texture;
             // The file's size, not the halved texture's: nine-slice borders are in the file's pixels.
             textureSize = entry.Size;
-            UseFilter(entry.Texture, TextureCache.FilterFor(new Vector2(entry.Texture.Width, entry.Texture.Height), DrawnPixels(in item, scale), entry.Texture.Mipmaps));
+            command.SetsFilter = true;
+            command.Filter = TextureCache.FilterFor(new Vector2(entry.Texture.Width, entry.Texture.Height), DrawnPixels(in item, scale), entry.Texture.Mipmaps);
         }
         else return;
 
         QuadGeometry.Build(in item, textureSize, _triangles);
         if (_triangles.Count == 0) return;
         QuadGeometry.AsQuads(_triangles, _quads);
-        var color = ToRaylib(item.Color);
         var origin = item.TopLeft * scale;
         var right = (item.TopRight - item.TopLeft) * scale;
         var down = (item.BottomLeft - item.TopLeft) * scale;
-
-        // Quads, not triangles: rlgl starts a new draw call without the texture whenever the mode
-        // changes, and text glyphs are quads.
-        Rlgl.CheckRenderBatchLimit(_quads.Count);
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        for (var q = 0; q < _quads.Count; q++) Vertex(_quads[q], origin, right, down);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        var corners = _into.Corners;
+        command.Color = ToRaylib(item.Color);
+        command.First = corners.Count;
+        command.Count = _quads.Count;
+        for (var q = 0; q < _quads.Count; q++)
+        {
+            var v = _quads[q];
+            corners.Add(new FrameRecording.Corner(origin + right * v.Local.X + down * v.Local.Y, v.Uv));
+        }
+        _into.Add(in command);
     }
 
     /// <summary>Sets a texture's filter when it changes, after drawing what was queued with the old one.</summary>
@@ -330,14 +431,7 @@ public sealed class Renderer : IDisposable
         _filters[texture.Id] = filter;
     }
 
-    private static void Vertex(in QuadVertex v, Vector2 origin, Vector2 right, Vector2 down)
-    {
-        var p = origin + right * v.Local.X + down * v.Local.Y;
-        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
-
-    private void DrawText(in DrawItem item, Vector2 scale)
+    private void RecordText(in DrawItem item, Vector2 scale)
     {
         if (item.Text is not { } layout || layout.Lines.Count == 0) return;
         var metrics = _fonts.For(layout.Font);
@@ -356,12 +450,15 @@ public sealed class Renderer : IDisposable
         var rotated = MathF.Abs(angle) > 0.01f;
         if (rotated)
         {
-            Rlgl.PushMatrix();
-            Rlgl.Translatef(origin.X, origin.Y, 0);
-            Rlgl.Rotatef(angle, 0, 0, 1);
+            SetClip(in item, scale);
+            _into.Add(new FrameRecording.Command { Op = FrameRecording.Op.Rotate, Rect = new Rectangle(origin.X, origin.Y, 0, 0), Size = angle });
             origin = Vector2.Zero;
         }
 
+        var glyphs = _into.Glyphs;
+        var first = glyphs.Count;
+        // The pen positions' least x and y, and the negated greatest ones.
+        var reach = new Vector4(float.MaxValue);
         // Indexed loops: foreach over the read-only lists would box their enumerators every text.
         var runs = layout.Runs;
         var lines = layout.Lines;
@@ -377,12 +474,30 @@ public sealed class Renderer : IDisposable
                 foreach (var c in run.Text)
                 {
                     if (!char.IsWhiteSpace(c) && !char.IsSurrogate(c))
-                        Raylib.DrawTextCodepoint(atlas, c, new Vector2(origin.X + x * k, y), rayHeight, color);
+                    {
+                        var at = new Vector2(origin.X + x * k, y);
+                        glyphs.Add(new FrameRecording.Glyph(c, at, color));
+                        reach = Vector4.Min(reach, new Vector4(at.X, at.Y, -at.X, -at.Y));
+                    }
                     x += metrics.AdvanceOf(c) * unitsToLocal;
                 }
             }
         }
-        if (rotated) Rlgl.PopMatrix();
+        if (!rotated)
+        {
+            // A glyph's picture starts near its pen position and is about a line high and at most that
+            // wide; a margin of half a line more around that holds any glyph of the font.
+            var inside = item.HasClip && glyphs.Count > first && PixelRect(item.Clip, scale) is var clip &&
+                reach.X - rayHeight / 2 >= clip.X && reach.Y - rayHeight / 2 >= clip.Y &&
+                -reach.Z + rayHeight * 1.5f <= clip.X + clip.Width && -reach.W + rayHeight * 1.5f <= clip.Y + clip.Height;
+            SetClip(in item, scale, inside: inside);
+        }
+        if (glyphs.Count > first)
+        {
+            _into.Fonts.Add(atlas);
+            _into.Add(new FrameRecording.Command { Op = FrameRecording.Op.Glyphs, Font = _into.Fonts.Count - 1, Size = rayHeight, First = first, Count = glyphs.Count - first });
+        }
+        if (rotated) _into.Add(new FrameRecording.Command { Op = FrameRecording.Op.Unrotate });
     }
 
     internal static Raylib_cs.Color ToRaylib(EngineColor c) => new(

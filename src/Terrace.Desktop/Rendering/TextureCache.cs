@@ -13,7 +13,9 @@ namespace Terrace.Desktop.Rendering;
 /// empties the hand-off queue. Sampling is trilinear, so a picture drawn smaller still reads a level
 /// near its drawn size. When a picture is drawn larger than its level holds (the window grew past a
 /// power of two, or a sprite is scaled up), it is decoded again at the level needed, and the old
-/// texture is drawn until the new one arrives. A missing picture is reported once and then skipped.
+/// texture is drawn until the new one arrives, and the old one is freed two shown frames later, so a
+/// frame recorded with it meanwhile still draws it. A missing picture is reported once and then skipped.
+/// A recording thread may ask for and look up pictures while the window's thread uploads them.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -31,17 +33,30 @@ public sealed class TextureCache : IDisposable
     private readonly Dictionary<string, Entry?> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (Task Task, int Level, int Serial)> _loading = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<(string Path, int Serial, Decoded Picture)> _done = new();
+    // Textures replaced by finer ones, freed once no recording can still use them.
+    private readonly List<(Texture2D Texture, int Due)> _retired = new();
+    private readonly Lock _gate = new();
     private int _serial;
+    private int _shown;
 
     public TextureCache(string resourcesFolder) => _resources = resourcesFolder;
 
-    public int Count => _textures.Count;
+    public int Count
+    {
+        get { lock (_gate) return _textures.Count; }
+    }
 
     /// <summary>True while a picture is being decoded.</summary>
-    public bool Loading => _loading.Count > 0;
+    public bool Loading
+    {
+        get { lock (_gate) return _loading.Count > 0; }
+    }
 
     /// <summary>Known: uploaded, or found missing or unreadable.</summary>
-    public bool Has(string path) => _textures.ContainsKey(path);
+    public bool Has(string path)
+    {
+        lock (_gate) return _textures.ContainsKey(path);
+    }
 
     /// <summary>
     /// How many times a picture drawn at <paramref name="drawnPerPixel"/> window pixels per picture
@@ -62,6 +77,11 @@ public sealed class TextureCache : IDisposable
     /// small grows to that. A known picture at a coarser level than needed is decoded again.
     /// </summary>
     public void Request(string path, Vector2 drawnPixels, float scale)
+    {
+        lock (_gate) RequestLocked(path, drawnPixels, scale);
+    }
+
+    private void RequestLocked(string path, Vector2 drawnPixels, float scale)
     {
         var known = _textures.TryGetValue(path, out var entry);
         var pending = _loading.TryGetValue(path, out var loading);
@@ -150,19 +170,45 @@ public sealed class TextureCache : IDisposable
         var start = Stopwatch.GetTimestamp();
         while ((budget is not { } limit || count == 0 || Stopwatch.GetElapsedTime(start) < limit) && _done.TryDequeue(out var done))
         {
-            // A newer decode of the same picture may still be on its way.
-            if (_loading.TryGetValue(done.Path, out var pending) && pending.Serial == done.Serial) _loading.Remove(done.Path);
-            Add(done.Path, done.Picture);
+            lock (_gate)
+            {
+                // A newer decode of the same picture may still be on its way.
+                if (_loading.TryGetValue(done.Path, out var pending) && pending.Serial == done.Serial) _loading.Remove(done.Path);
+                Add(done.Path, done.Picture);
+            }
             count++;
         }
         return count;
+    }
+
+    /// <summary>
+    /// A recorded frame was shown, on the window's thread: frees the replaced textures that neither it
+    /// nor the frame being recorded beside it can still draw.
+    /// </summary>
+    public void FrameShown()
+    {
+        _shown++;
+        if (_retired.Count == 0) return;
+        lock (_gate)
+        {
+            for (var i = _retired.Count - 1; i >= 0; i--)
+            {
+                if (_retired[i].Due > _shown) continue;
+                Raylib.UnloadTexture(_retired[i].Texture);
+                _retired.RemoveAt(i);
+            }
+        }
     }
 
     /// <summary>Waits for the given pictures that are on their way and uploads those alone; the others stay queued.</summary>
     public void UploadNow(IReadOnlySet<string> paths)
     {
         foreach (var path in paths)
-            if (_loading.TryGetValue(path, out var pending)) pending.Task.Wait();
+        {
+            Task? task;
+            lock (_gate) task = _loading.TryGetValue(path, out var pending) ? pending.Task : null;
+            task?.Wait();
+        }
         for (var n = _done.Count; n > 0 && _done.TryDequeue(out var done); n--)
         {
             if (!paths.Contains(done.Path))
@@ -170,17 +216,23 @@ public sealed class TextureCache : IDisposable
                 _done.Enqueue(done);
                 continue;
             }
-            if (_loading.TryGetValue(done.Path, out var pending) && pending.Serial == done.Serial) _loading.Remove(done.Path);
-            Add(done.Path, done.Picture);
+            lock (_gate)
+            {
+                if (_loading.TryGetValue(done.Path, out var pending) && pending.Serial == done.Serial) _loading.Remove(done.Path);
+                Add(done.Path, done.Picture);
+            }
         }
     }
 
     /// <summary>Waits for every picture on its way and uploads them.</summary>
     public void Finish()
     {
-        while (_loading.Count > 0)
+        while (true)
         {
-            Task.WaitAll(_loading.Values.Select(l => l.Task).ToArray());
+            Task[] tasks;
+            lock (_gate) tasks = _loading.Values.Select(l => l.Task).ToArray();
+            if (tasks.Length == 0) return;
+            Task.WaitAll(tasks);
             Upload();
         }
     }
@@ -204,15 +256,18 @@ public sealed class TextureCache : IDisposable
             else Log.Warning($"Picture not uploaded: {path}");
         }
         if (result == null && old != null) return; // keep drawing the coarser one
-        if (old is { } replaced) Raylib.UnloadTexture(replaced.Texture);
+        if (old is { } replaced) _retired.Add((replaced.Texture, _shown + 2));
         _textures[path] = result;
     }
 
     public bool TryGet(string path, out Entry entry)
     {
-        var known = _textures.TryGetValue(path, out var cached);
-        entry = cached ?? default;
-        return known && cached != null;
+        lock (_gate)
+        {
+            var known = _textures.TryGetValue(path, out var cached);
+            entry = cached ?? default;
+            return known && cached != null;
+        }
     }
 
     // Up to this many texels a pixel, a plain bilinear read still shows every detail it should.
@@ -241,12 +296,19 @@ public sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        if (_loading.Count > 0) Task.WaitAll(_loading.Values.Select(l => l.Task).ToArray());
-        while (_done.TryDequeue(out var done))
-            if (done.Picture.Image is { } image) Raylib.UnloadImage(image);
-        _loading.Clear();
-        foreach (var t in _textures.Values)
-            if (t is { } entry) Raylib.UnloadTexture(entry.Texture);
-        _textures.Clear();
+        Task[] tasks;
+        lock (_gate) tasks = _loading.Values.Select(l => l.Task).ToArray();
+        if (tasks.Length > 0) Task.WaitAll(tasks);
+        lock (_gate)
+        {
+            while (_done.TryDequeue(out var done))
+                if (done.Picture.Image is { } image) Raylib.UnloadImage(image);
+            _loading.Clear();
+            foreach (var t in _textures.Values)
+                if (t is { } entry) Raylib.UnloadTexture(entry.Texture);
+            _textures.Clear();
+            foreach (var (texture, _) in _retired) Raylib.UnloadTexture(texture);
+            _retired.Clear();
+        }
     }
 }

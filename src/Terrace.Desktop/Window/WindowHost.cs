@@ -30,8 +30,13 @@ public sealed class WindowHost : IAutomationHost, IDisposable
     private bool _steppedAhead;
     private WindowChrome _chrome = new(null);
     private readonly StepThread _steps;
-    // What this thread draws while the world makes its next list.
-    private readonly Engine.Rendering.DrawList _shown = new();
+    // What this thread draws while the world makes its next list, and what the step records that list
+    // into; none before the first step.
+    private FrameRecording? _shown;
+    private FrameRecording _next = new();
+    // The window and viewport the step records its list for; set before the step starts.
+    private (int Width, int Height) _recordWindow;
+    private Viewport _recordFor;
 
     private WindowHost(GameSession session, Renderer renderer, ShutdownSignal signal)
     {
@@ -39,9 +44,8 @@ public sealed class WindowHost : IAutomationHost, IDisposable
         _pacer = new FramePacer(new MonotonicFrameClock(), session.Settings.TargetFps);
         _renderer = renderer;
         _signal = signal;
-        _steps = new StepThread(session.Step);
+        _steps = new StepThread(StepAndRecord);
         session.Clipboard = new RaylibClipboard(_steps);
-        session.World.DrawList.CopyTo(_shown);
         _lifecycle = new LifecycleMapper(
             focused =>
             {
@@ -183,21 +187,26 @@ public sealed class WindowHost : IAutomationHost, IDisposable
         var window = Session.WindowSize;
         var viewport = Session.Viewport;
         // A list laid out for another size would show stretched: after a resize the frame waits for the
-        // step and draws what it made.
-        var resized = _shown.ScreenSize != world.ScreenSize;
+        // step and draws what it made. So does the first frame stepped here.
+        var resized = _shown == null || _shown.ScreenSize != world.ScreenSize;
 
+        _recordWindow = window;
+        _recordFor = viewport;
         if (stepping) _steps.Start(delta);
         if (stepping && resized)
         {
             stepping = false;
+            resized = false;
             TakeBackWorld();
         }
         try
         {
             // What raylib's EndDrawing does, with the pacer's wait in place of raylib's: the batch drawn
-            // and the frame presented, while the step runs beside it.
+            // and the frame presented, while the step runs beside it. A frame not stepped here (the
+            // first, stepped while the window opened) draws the world's list at once.
             Raylib.BeginDrawing();
-            DrawWindow(_shown, window, viewport);
+            if (resized) DrawWindow(world.DrawList, window, viewport);
+            else DrawWindow(_shown!, window, viewport);
             Rlgl.DrawRenderBatchActive();
             Raylib.SwapScreenBuffer();
         }
@@ -210,29 +219,56 @@ public sealed class WindowHost : IAutomationHost, IDisposable
         _pacer.WaitForNextFrame();
         Raylib.PollInputEvents();
         // Where the yardstick counts its frames: after the wait, as raylib's own end of frame does.
-        _bench?.FramePresented(_shown);
+        _bench?.FramePresented(world.DrawList);
         return true;
     }
 
-    // The step is waited for and its list kept for the next frame; the world is this thread's again.
+    // On the step's thread: the step, then its list recorded, while the window's thread shows the frame before.
+    private void StepAndRecord(float delta)
+    {
+        Session.Step(delta);
+        var list = Session.World.DrawList;
+        _renderer.Record(list, ScaleOf(list, _recordFor), Placement(_recordWindow, _recordFor), _next);
+    }
+
+    // The step is waited for and its recording kept for the next frame; the world is this thread's again.
     private void TakeBackWorld()
     {
         try { _steps.Finish(); }
         finally { Session.World.AdoptMainThread(); }
-        Session.World.DrawList.CopyTo(_shown);
+        (_shown, _next) = (_next, _shown ?? new FrameRecording());
     }
+
+    // From the viewport, not the list: the first frame's list was made before the window had its size.
+    private static System.Numerics.Vector2 ScaleOf(Engine.Rendering.DrawList list, Viewport viewport) =>
+        list.CanvasSize.X > 0 && list.CanvasSize.Y > 0 ? viewport.Size / list.CanvasSize : Renderer.ScaleOf(list);
+
+    // Where the canvas goes when it leaves bars, which the items hanging over its edges must stay off;
+    // a canvas filling the window needs neither moving nor cutting.
+    private static Rectangle? Placement((int Width, int Height) window, Viewport viewport) =>
+        viewport.LeavesBars(window.Width, window.Height) ? new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height) : null;
 
     /// <summary>The backdrop where the canvas leaves bars, then the canvas in its viewport.</summary>
     private void DrawWindow(Engine.Rendering.DrawList list) => DrawWindow(list, Session.WindowSize, Session.Viewport);
 
     private void DrawWindow(Engine.Rendering.DrawList list, (int Width, int Height) window, Viewport viewport)
     {
+        var scale = ScaleOf(list, viewport);
+        DrawBackdrop(window, viewport, scale.X);
+        _renderer.Draw(list, scale, Placement(window, viewport));
+    }
+
+    private void DrawWindow(FrameRecording frame, (int Width, int Height) window, Viewport viewport)
+    {
+        DrawBackdrop(window, viewport, frame.PixelsPerUnit.X);
+        _renderer.Show(frame);
+    }
+
+    private void DrawBackdrop((int Width, int Height) window, Viewport viewport, float scale)
+    {
         var (width, height) = window;
-        // From the viewport, not the list: the first frame's list was made before the window had its size.
-        var scale = list.CanvasSize.X > 0 && list.CanvasSize.Y > 0 ? viewport.Size / list.CanvasSize : Renderer.ScaleOf(list);
-        if (viewport.LeavesBars(width, height)) Backdrop.Draw(_renderer, width, height, scale.X);
+        if (viewport.LeavesBars(width, height)) Backdrop.Draw(_renderer, width, height, scale);
         else Raylib.ClearBackground(Renderer.Background);
-        _renderer.Draw(list, scale, new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height));
     }
 
     /// <summary>Draws the last frame's list, in the whole window, into an off-screen target and writes it as an RGB PNG.</summary>

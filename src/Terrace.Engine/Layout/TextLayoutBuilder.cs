@@ -147,7 +147,6 @@ public static class TextLayoutBuilder
         var totalHeight = layout.Breaks.Count * lineHeight;
         var blockY = (height - totalHeight) * vf;
 
-        layout.Version++;
         layout.LineList.Clear();
         layout.RunList.Clear();
         for (var li = 0; li < layout.Breaks.Count; li++)

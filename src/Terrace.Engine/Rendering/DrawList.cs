@@ -10,8 +10,6 @@ namespace Terrace.Engine.Rendering;
 public sealed class DrawList
 {
     private DrawItem[] _items = new DrawItem[256];
-    // The layouts a copy's texts point at, reused from copy to copy.
-    private readonly List<TextLayout> _copiedLayouts = new();
 
     public int Count { get; private set; }
 
@@ -48,28 +46,4 @@ public sealed class DrawList
     }
 
     internal void RemoveLast() => _items[--Count] = default;
-
-    /// <summary>
-    /// Makes <paramref name="copy"/> this list as it is now, for a thread that draws it while the world
-    /// goes on to its next frame: the items, and each text's lines and runs copied into layouts the copy
-    /// keeps, since a text's own layout is laid out again in place when it changes.
-    /// </summary>
-    public void CopyTo(DrawList copy)
-    {
-        if (ReferenceEquals(copy, this)) return;
-        copy.Clear();
-        copy.CanvasSize = CanvasSize;
-        copy.ScreenSize = ScreenSize;
-        var texts = 0;
-        for (var i = 0; i < Count; i++)
-        {
-            ref var item = ref copy.Add();
-            item = _items[i];
-            if (item.Text is not { } layout) continue;
-            if (texts == copy._copiedLayouts.Count) copy._copiedLayouts.Add(new TextLayout());
-            var kept = copy._copiedLayouts[texts++];
-            kept.CopyFrom(layout);
-            item.Text = kept;
-        }
-    }
 }

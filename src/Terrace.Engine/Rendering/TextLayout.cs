@@ -9,11 +9,6 @@ public sealed class TextLayout
     internal readonly List<TextLine> LineList = new();
     internal readonly List<TextRun> RunList = new();
 
-    // Counts the times the lines were laid out, so a copy can tell it is still current.
-    internal int Version;
-    private TextLayout? _copiedFrom;
-    private int _copiedVersion;
-
     // Line breaks of the latest trial size: start, end (exclusive) and width.
     internal readonly List<(int Start, int End, float Width)> Breaks = new();
 
@@ -37,24 +32,4 @@ public sealed class TextLayout
 
     /// <summary>True when the lines fit the rect they were laid out for.</summary>
     public bool Fits { get; internal set; }
-
-    /// <summary>Becomes a copy of what <paramref name="other"/> draws (not its trial breaks), reusing this one's lists.</summary>
-    internal void CopyFrom(TextLayout other)
-    {
-        if (ReferenceEquals(other, _copiedFrom) && other.Version == _copiedVersion) return;
-        _copiedFrom = other;
-        _copiedVersion = other.Version;
-        Version++;
-        LineList.Clear();
-        LineList.AddRange(other.LineList);
-        RunList.Clear();
-        RunList.AddRange(other.RunList);
-        PlainText = other.PlainText;
-        Font = other.Font;
-        FontSize = other.FontSize;
-        LineHeight = other.LineHeight;
-        Width = other.Width;
-        Height = other.Height;
-        Fits = other.Fits;
-    }
 }

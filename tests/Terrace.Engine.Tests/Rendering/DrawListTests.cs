@@ -56,38 +56,4 @@ public class DrawListTests
         Assert.Equal(540 - 100, p.X, 3);
         Assert.Equal(960 - 50, p.Y, 3);
     }
-
-    [Fact]
-    public void ACopyKeepsWhatTheFrameDrewWhileTheWorldStepsOnAndReusesItsLayouts()
-    {
-        var ui = new UiScene();
-        var text = UiScene.Box(ui.Root, "Label", 0, 0, 600, 100).AddComponent<Text>();
-        text.Content = "<color=#FF0000FF>12</color> energy";
-        var image = UiScene.ImageOn(UiScene.Box(ui.Root, "Box", 0, 200, 50, 50), new Color(0, 1, 0));
-        ui.Step();
-        var copy = new DrawList();
-        ui.World.DrawList.CopyTo(copy);
-        var kept = copy.Items.ToArray();
-        var layout = kept[0].Text!;
-
-        // The next frame lays the same text out again in place, and moves the box.
-        text.Content = "13 energy, and a line long enough to wrap onto a second one";
-        image.Transform.AnchoredPosition = new System.Numerics.Vector2(300, 200);
-        ui.Step();
-
-        Assert.NotSame(ui.World.DrawList[0].Text, layout);
-        Assert.Equal("12 energy", layout.PlainText);
-        Assert.Equal(["12", " energy"], layout.Runs.Select(r => r.Text));
-        Assert.True(layout.Runs[0].HasColor);
-        Assert.Single(layout.Lines);
-        Assert.Equal(kept[1].TopLeft, copy[1].TopLeft);
-        Assert.NotEqual(ui.World.DrawList[1].TopLeft, copy[1].TopLeft);
-
-        // Copied again: the copy's own layout takes the new lines, so a steady frame makes none.
-        ui.World.DrawList.CopyTo(copy);
-        Assert.Same(layout, copy[0].Text);
-        Assert.Equal(ui.World.DrawList[0].Text!.PlainText, layout.PlainText);
-        Assert.Equal(ui.World.DrawList[0].Text!.Lines.Count, layout.Lines.Count);
-        Assert.Equal(ui.World.DrawList.CanvasSize, copy.CanvasSize);
-    }
 }
