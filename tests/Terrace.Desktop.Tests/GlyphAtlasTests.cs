@@ -47,6 +47,16 @@ public sealed class GlyphAtlasTests
         Assert.Empty(log.Warnings);
     }
 
+    [Theory]
+    [InlineData('A', 'A')]
+    [InlineData('ё', 'ё')]
+    [InlineData('€', '€')]
+    // Not in the set: drawn as a question mark.
+    [InlineData('中', '?')]
+    [InlineData('\u0001', '?')]
+    public void ACharacterIsDrawnWithItsOwnGlyphOrAQuestionMark(char c, char drawn) =>
+        Assert.Equal(drawn, GlyphSet.Codepoints[GlyphSet.IndexOf(c)]);
+
     [Fact]
     public unsafe void ACachedAtlasReadsBackAsRasterisedAndABrokenFileIsMadeAgain()
     {
@@ -67,6 +77,8 @@ public sealed class GlyphAtlasTests
             for (var i = 0; i < GlyphSet.Codepoints.Length; i++)
             {
                 var (a, b) = (((GlyphInfo*)made.Glyphs)[i], ((GlyphInfo*)read.Glyphs)[i]);
+                // Texts find a character's glyph by its place in the set.
+                Assert.Equal(GlyphSet.Codepoints[i], a.Value);
                 Assert.Equal((a.Value, a.OffsetX, a.OffsetY, a.AdvanceX), (b.Value, b.OffsetX, b.OffsetY, b.AdvanceX));
                 Assert.Equal(((Rectangle*)made.Recs)[i], ((Rectangle*)read.Recs)[i]);
             }

@@ -4,20 +4,19 @@ using Raylib_cs;
 namespace Terrace.Desktop.Rendering;
 
 /// <summary>
-/// A frame's drawing worked out from a draw list but not yet done: scissor changes, textured quads with
-/// their corners in window pixels, and glyphs. Recording makes no graphics call, so the thread that made
+/// A frame's drawing worked out from a draw list but not yet done: scissor changes and textured quads
+/// (sprites, and texts' glyphs from their atlases) with their corners in window pixels. Recording makes no graphics call, so the thread that made
 /// the list can record it while the window's thread replays the frame before, which then only feeds
 /// the corners to the graphics library. A recording is reused frame after frame; it keeps its storage.
 /// </summary>
 public sealed class FrameRecording
 {
-    internal enum Op : byte { Clip, Unclip, Quads, Glyphs, Rotate, Unrotate }
+    internal enum Op : byte { Clip, Unclip, Quads, Rotate, Unrotate }
 
     /// <summary>
     /// One step of the replay. Quads: <see cref="Texture"/> (id 0 for plain colour), its filter when
-    /// <see cref="SetsFilter"/>, and <see cref="Count"/> corners from <see cref="First"/>. Glyphs: the atlas
-    /// <see cref="Font"/> indexes, drawn <see cref="Size"/> pixels high. Clip: <see cref="Rect"/>. Rotate:
-    /// about <see cref="Rect"/>'s corner by <see cref="Size"/> degrees.
+    /// <see cref="SetsFilter"/>, and <see cref="Count"/> corners from <see cref="First"/>. Clip:
+    /// <see cref="Rect"/>. Rotate: about <see cref="Rect"/>'s corner by <see cref="Degrees"/>.
     /// </summary>
     internal struct Command
     {
@@ -28,19 +27,14 @@ public sealed class FrameRecording
         public Raylib_cs.Color Color;
         public int First;
         public int Count;
-        public int Font;
-        public float Size;
+        public float Degrees;
         public Rectangle Rect;
     }
 
     internal readonly record struct Corner(Vector2 Position, Vector2 Uv);
 
-    internal readonly record struct Glyph(int Codepoint, Vector2 Position, Raylib_cs.Color Color);
-
     internal readonly List<Command> Commands = new(256);
     internal readonly List<Corner> Corners = new(1024);
-    internal readonly List<Glyph> Glyphs = new(1024);
-    internal readonly List<Font> Fonts = new(64);
 
     /// <summary>The screen size the list was made for.</summary>
     public Vector2 ScreenSize { get; private set; }
@@ -58,8 +52,6 @@ public sealed class FrameRecording
         Viewport = viewport;
         Commands.Clear();
         Corners.Clear();
-        Glyphs.Clear();
-        Fonts.Clear();
     }
 
     internal void Add(in Command command) => Commands.Add(command);

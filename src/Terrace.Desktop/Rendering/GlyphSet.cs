@@ -38,6 +38,11 @@ public static class GlyphSet
 
     public static bool Contains(int codepoint) => Array.BinarySearch(Codepoints, codepoint) >= 0;
 
+    private static readonly int Fallback = Array.BinarySearch(Codepoints, '?');
+
+    /// <summary>Where a character's glyph is in every atlas; a character the set lacks is drawn as '?'.</summary>
+    public static int IndexOf(int codepoint) => Array.BinarySearch(Codepoints, codepoint) is var i and >= 0 ? i : Fallback;
+
     private static uint HashOf(int[] codepoints)
     {
         // FNV-1a: stable across runs and machines, unlike string.GetHashCode.

@@ -21,6 +21,8 @@ public sealed class Renderer : IDisposable
     private readonly GlyphAtlases _atlases;
     private readonly List<QuadVertex> _triangles = new(64);
     private readonly List<QuadVertex> _quads = new(64);
+    // A text's runs as recorded: their corners and colours, until its scissor is known.
+    private readonly List<(int First, int Count, Raylib_cs.Color Color)> _textRuns = new(16);
     private readonly DrawPlan _plan;
     // What Draw records into and replays at once.
     private readonly FrameRecording _now = new();
@@ -149,8 +151,6 @@ public sealed class Renderer : IDisposable
         var clipped = false;
         var commands = frame.Commands;
         var corners = frame.Corners;
-        var glyphs = frame.Glyphs;
-        var fonts = frame.Fonts;
         for (var c = 0; c < commands.Count; c++)
         {
             var command = commands[c];
@@ -184,18 +184,10 @@ public sealed class Renderer : IDisposable
                     Rlgl.End();
                     Rlgl.SetTexture(0);
                     break;
-                case FrameRecording.Op.Glyphs:
-                    var atlas = fonts[command.Font];
-                    for (var g = command.First; g < command.First + command.Count; g++)
-                    {
-                        var glyph = glyphs[g];
-                        Raylib.DrawTextCodepoint(atlas, glyph.Codepoint, glyph.Position, command.Size, glyph.Color);
-                    }
-                    break;
                 case FrameRecording.Op.Rotate:
                     Rlgl.PushMatrix();
                     Rlgl.Translatef(command.Rect.X, command.Rect.Y, 0);
-                    Rlgl.Rotatef(command.Size, 0, 0, 1);
+                    Rlgl.Rotatef(command.Degrees, 0, 0, 1);
                     break;
                 case FrameRecording.Op.Unrotate:
                     Rlgl.PopMatrix();
@@ -451,14 +443,15 @@ public sealed class Renderer : IDisposable
         if (rotated)
         {
             SetClip(in item, scale);
-            _into.Add(new FrameRecording.Command { Op = FrameRecording.Op.Rotate, Rect = new Rectangle(origin.X, origin.Y, 0, 0), Size = angle });
+            _into.Add(new FrameRecording.Command { Op = FrameRecording.Op.Rotate, Rect = new Rectangle(origin.X, origin.Y, 0, 0), Degrees = angle });
             origin = Vector2.Zero;
         }
 
-        var glyphs = _into.Glyphs;
-        var first = glyphs.Count;
-        // The pen positions' least x and y, and the negated greatest ones.
+        var corners = _into.Corners;
+        _textRuns.Clear();
+        // The glyphs' least x and y, and their negated greatest ones.
         var reach = new Vector4(float.MaxValue);
+        var sizing = rayHeight / atlas.BaseSize;
         // Indexed loops: foreach over the read-only lists would box their enumerators every text.
         var runs = layout.Runs;
         var lines = layout.Lines;
@@ -469,35 +462,53 @@ public sealed class Renderer : IDisposable
             for (var r = line.FirstRun; r < line.FirstRun + line.RunCount; r++)
             {
                 var run = runs[r];
-                var color = ToRaylib(item.RunColor(in run));
                 var x = line.X + run.X;
+                var firstCorner = corners.Count;
                 foreach (var c in run.Text)
                 {
                     if (!char.IsWhiteSpace(c) && !char.IsSurrogate(c))
-                    {
-                        var at = new Vector2(origin.X + x * k, y);
-                        glyphs.Add(new FrameRecording.Glyph(c, at, color));
-                        reach = Vector4.Min(reach, new Vector4(at.X, at.Y, -at.X, -at.Y));
-                    }
+                        AddGlyph(in atlas, c, new Vector2(origin.X + x * k, y), sizing, corners, ref reach);
                     x += metrics.AdvanceOf(c) * unitsToLocal;
                 }
+                if (corners.Count > firstCorner) _textRuns.Add((firstCorner, corners.Count - firstCorner, ToRaylib(item.RunColor(in run))));
             }
         }
+        // Glyphs wholly inside the text's clip need no scissor.
         if (!rotated)
         {
-            // A glyph's picture starts near its pen position and is about a line high and at most that
-            // wide; a margin of half a line more around that holds any glyph of the font.
-            var inside = item.HasClip && glyphs.Count > first && PixelRect(item.Clip, scale) is var clip &&
-                reach.X - rayHeight / 2 >= clip.X && reach.Y - rayHeight / 2 >= clip.Y &&
-                -reach.Z + rayHeight * 1.5f <= clip.X + clip.Width && -reach.W + rayHeight * 1.5f <= clip.Y + clip.Height;
+            var inside = item.HasClip && _textRuns.Count > 0 && PixelRect(item.Clip, scale) is var clip &&
+                reach.X >= clip.X && reach.Y >= clip.Y && -reach.Z <= clip.X + clip.Width && -reach.W <= clip.Y + clip.Height;
             SetClip(in item, scale, inside: inside);
         }
-        if (glyphs.Count > first)
-        {
-            _into.Fonts.Add(atlas);
-            _into.Add(new FrameRecording.Command { Op = FrameRecording.Op.Glyphs, Font = _into.Fonts.Count - 1, Size = rayHeight, First = first, Count = glyphs.Count - first });
-        }
+        foreach (var (first, count, color) in _textRuns)
+            _into.Add(new FrameRecording.Command { Op = FrameRecording.Op.Quads, Texture = atlas.Texture, Color = color, First = first, Count = count });
         if (rotated) _into.Add(new FrameRecording.Command { Op = FrameRecording.Op.Unrotate });
+    }
+
+    /// <summary>
+    /// A glyph's quad where raylib would draw it for a pen at <paramref name="at"/>: the atlas's offsets
+    /// and padding scaled by <paramref name="sizing"/> from the atlas's size to the drawn one.
+    /// </summary>
+    private static unsafe void AddGlyph(in Font atlas, char c, Vector2 at, float sizing, List<FrameRecording.Corner> corners, ref Vector4 reach)
+    {
+        var index = GlyphSet.IndexOf(c);
+        var glyph = atlas.Glyphs[index];
+        var rec = atlas.Recs[index];
+        float pad = atlas.GlyphPadding;
+        var x = at.X + glyph.OffsetX * sizing - pad * sizing;
+        var y = at.Y + glyph.OffsetY * sizing - pad * sizing;
+        var width = (rec.Width + 2f * pad) * sizing;
+        var height = (rec.Height + 2f * pad) * sizing;
+        float textureWidth = atlas.Texture.Width, textureHeight = atlas.Texture.Height;
+        var u0 = (rec.X - pad) / textureWidth;
+        var v0 = (rec.Y - pad) / textureHeight;
+        var u1 = (rec.X - pad + (rec.Width + 2f * pad)) / textureWidth;
+        var v1 = (rec.Y - pad + (rec.Height + 2f * pad)) / textureHeight;
+        corners.Add(new FrameRecording.Corner(new Vector2(x, y), new Vector2(u0, v0)));
+        corners.Add(new FrameRecording.Corner(new Vector2(x, y + height), new Vector2(u0, v1)));
+        corners.Add(new FrameRecording.Corner(new Vector2(x + width, y + height), new Vector2(u1, v1)));
+        corners.Add(new FrameRecording.Corner(new Vector2(x + width, y), new Vector2(u1, v0)));
+        reach = Vector4.Min(reach, new Vector4(x, y, -(x + width), -(y + height)));
     }
 
     internal static Raylib_cs.Color ToRaylib(EngineColor c) => new(
