@@ -282,6 +282,9 @@ public sealed class Renderer : IDisposable
     /// </summary>
     public void Prefetch(DrawList list) => Request(list, ScaleOf(list));
 
+    /// <summary>Starts decoding a picture to be drawn over <paramref name="drawnPixels"/> window pixels, as <see cref="Prefetch(World)"/>.</summary>
+    public void Prefetch(string path, Vector2 drawnPixels) => _textures.Request(path, drawnPixels, 0f);
+
     /// <summary>A sprite's drawn size in window pixels; zero for a nine-slice, whose corners keep the picture's own size.</summary>
     private static Vector2 DrawnPixels(in DrawItem item, Vector2 scale)
     {

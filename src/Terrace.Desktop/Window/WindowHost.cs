@@ -94,6 +94,10 @@ public sealed class WindowHost : IAutomationHost, IDisposable
         // A script's wall clock moves with its frames, as a headless run's does: what it shows (a save
         // file's time) is then the same on every run.
         var clock = script != null ? DesktopClock.Virtual(options.Now) : DesktopClock.Real(options.Now);
+        // The game's sky lies under its loading screen and is the largest picture there, so its decode
+        // starts before the scene exists: otherwise the first frame waits for it. It covers the canvas,
+        // which is never larger than in a window of the asked-for size.
+        if (entry is GameSceneEntry) renderer.Prefetch(Backdrop.Picture, Viewport.Fit(settings.Width, settings.Height).Size);
         var starting = Task.Run(() =>
         {
             var speakers = RaylibAudioBackend.Open(settings.MusicVolume, settings.SoundVolume);
