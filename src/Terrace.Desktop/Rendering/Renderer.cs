@@ -150,7 +150,7 @@ public sealed class Renderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         var clipped = false;
         var commands = frame.Commands;
-        var corners = frame.Corners;
+        var corners = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(frame.Corners);
         for (var c = 0; c < commands.Count; c++)
         {
             var command = commands[c];
@@ -174,12 +174,12 @@ public sealed class Renderer : IDisposable
                     Rlgl.SetTexture(command.Texture.Id == 0 ? Rlgl.GetTextureIdDefault() : command.Texture.Id);
                     Rlgl.Begin(DrawMode.Quads);
                     var color = command.Color;
-                    Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+                    RlglCorners.Color4ub(color.R, color.G, color.B, color.A);
                     for (var q = command.First; q < command.First + command.Count; q++)
                     {
                         var corner = corners[q];
-                        Rlgl.TexCoord2f(corner.Uv.X, corner.Uv.Y);
-                        Rlgl.Vertex2f(corner.Position.X, corner.Position.Y);
+                        RlglCorners.TexCoord2f(corner.Uv.X, corner.Uv.Y);
+                        RlglCorners.Vertex2f(corner.Position.X, corner.Position.Y);
                     }
                     Rlgl.End();
                     Rlgl.SetTexture(0);
