@@ -74,6 +74,9 @@ public sealed class GlyphAtlasTests
             Assert.Equal((made.Image.Width, made.Image.Height, made.Image.Format), (read.Image.Width, read.Image.Height, read.Image.Format));
             var bytes = made.Image.Width * made.Image.Height * 2;
             Assert.True(new ReadOnlySpan<byte>(made.Image.Data, bytes).SequenceEqual(new ReadOnlySpan<byte>(read.Image.Data, bytes)));
+            // The atlas ends a few rows below its lowest glyph: the packing's empty rows are not kept.
+            var lowest = Enumerable.Range(0, GlyphSet.Codepoints.Length).Max(i => ((Rectangle*)made.Recs)[i].Y + ((Rectangle*)made.Recs)[i].Height);
+            Assert.InRange(made.Image.Height, lowest, lowest + 8);
             for (var i = 0; i < GlyphSet.Codepoints.Length; i++)
             {
                 var (a, b) = (((GlyphInfo*)made.Glyphs)[i], ((GlyphInfo*)read.Glyphs)[i]);

@@ -197,6 +197,12 @@ public sealed class GlyphAtlases : IDisposable
         if (glyphs == null) return null;
         Rectangle* recs = null;
         var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        // The packing leaves the square's last rows empty (two fifths of the largest): cut off, they
+        // are neither uploaded nor kept.
+        var used = 0f;
+        for (var i = 0; i < codepoints.Length; i++) used = MathF.Max(used, recs[i].Y + recs[i].Height + Padding);
+        var rows = Math.Min(image.Height, ((int)MathF.Ceiling(used) + 3) / 4 * 4);
+        if (rows < image.Height) Raylib.ImageCrop(ref image, new Rectangle(0, 0, image.Width, rows));
         // Drawing reads the atlas alone; the glyphs' own pictures would only take memory.
         for (var i = 0; i < codepoints.Length; i++)
         {
