@@ -90,6 +90,7 @@ public sealed class Renderer : IDisposable
             _clipped = false;
             Request(list, pixelsPerUnit);
             RecordItems(list, pixelsPerUnit);
+            // The frame ends unscissored, viewport and all.
             _hasViewport = false;
             SetClip(default, pixelsPerUnit);
             _into = null!;
@@ -136,7 +137,6 @@ public sealed class Renderer : IDisposable
                 RecordSprite(in item, pixelsPerUnit);
             }
         }
-        SetClip(default, pixelsPerUnit);
     }
 
     private void Replay(FrameRecording frame)
