@@ -6,9 +6,10 @@ public static class Program
     {
         // Before anything sizeable is allocated, so every block follows the same rules.
         Rendering.NativeHeap.Configure();
-        _ = Task.Run(Engine.Storage.PreferenceStore.Prepare);
-        // The window opens while the flags and settings are read and the game is built.
+        // The window opens while the flags and settings are read and the game is built. First of all:
+        // opening it is the longest part of a start, and the thread pool's own start would delay it.
         using var window = Window.WindowThread.OpenIfWanted(args, Environment.GetEnvironmentVariable);
+        _ = Task.Run(Engine.Storage.PreferenceStore.Prepare);
         return DesktopApp.Run(args, Console.In, Console.Out, Console.Error, window: window);
     }
 }

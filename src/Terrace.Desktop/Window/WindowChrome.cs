@@ -23,13 +23,27 @@ public sealed class WindowChrome
 
     public bool Fullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-    /// <summary>Sizes, places, decorates and shows the (hidden) window just opened.</summary>
-    public static WindowChrome Place(DesktopSettings settings, DesktopOptions options, string resourcesFolder)
+    /// <summary>
+    /// What placing the window needs that the window itself does not give: the icon, decoded, and the
+    /// geometry remembered in the data folder (none when the command line gives a size). Read on any
+    /// thread while the window opens.
+    /// </summary>
+    public readonly record struct Inputs(Image? Icon, WindowGeometry? Saved);
+
+    public static Inputs Read(DesktopSettings settings, DesktopOptions options, string resourcesFolder) =>
+        new(LoadIcon(resourcesFolder), options.Width == null && options.Height == null ? WindowGeometry.Load(settings.DataDir) : null);
+
+    /// <summary>Sizes, places, decorates and shows the (hidden) window just opened; frees the icon it was given.</summary>
+    public static WindowChrome Place(DesktopSettings settings, DesktopOptions options, Inputs inputs)
     {
-        SetIcon(resourcesFolder);
+        if (inputs.Icon is { } icon)
+        {
+            Raylib.SetWindowIcon(icon);
+            Raylib.UnloadImage(icon);
+        }
         var monitors = Monitors();
         var current = monitors.Count > 0 ? monitors[Math.Clamp(Raylib.GetCurrentMonitor(), 0, monitors.Count - 1)] : new MonitorArea(0, 0, 0, 0);
-        var saved = options.Width == null && options.Height == null ? WindowGeometry.Load(settings.DataDir) : null;
+        var saved = inputs.Saved;
 
         WindowGeometry geometry;
         if (saved != null) geometry = saved.ClampTo(monitors);
@@ -107,14 +121,13 @@ public sealed class WindowChrome
         return list;
     }
 
-    private static void SetIcon(string resourcesFolder)
+    private static Image? LoadIcon(string resourcesFolder)
     {
         var path = Path.Combine(resourcesFolder, IconPicture);
-        if (!File.Exists(path)) return;
+        if (!File.Exists(path)) return null;
         var image = Raylib.LoadImage(path);
-        if (image.Width == 0) return;
+        if (image.Width == 0) return null;
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.SetWindowIcon(image);
-        Raylib.UnloadImage(image);
+        return image;
     }
 }

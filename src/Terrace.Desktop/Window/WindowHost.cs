@@ -108,29 +108,37 @@ public sealed class WindowHost : IAutomationHost, IDisposable
             // The first frame's step too: what it shows (the loading screen) is then ready when the window is.
             started.Step();
             renderer.Prefetch(started.World.DrawList);
-            return started;
+            // And what the window's thread would otherwise make once the window is open, before its first frame.
+            var chrome = WindowChrome.Read(settings, options, resources);
+            var host = new WindowHost(started, renderer, signal) { _steppedAhead = true, _fixedStep = script != null };
+            host._bench = BenchReport.FromEnvironment(stderr, host._steps);
+            return (host, chrome);
         });
 
-        if (window != null) return window.Run(() => RunOpened(settings, options, script, signal, stdout, stderr, resources, renderer, starting));
+        if (window != null) return window.Run(() => RunOpened(settings, options, script, signal, stdout, stderr, renderer, starting));
         WindowThread.OpenHidden(settings.Width, settings.Height);
-        return RunOpened(settings, options, script, signal, stdout, stderr, resources, renderer, starting);
+        return RunOpened(settings, options, script, signal, stdout, stderr, renderer, starting);
     }
 
     private static int RunOpened(DesktopSettings settings, DesktopOptions options, TextReader? script, ShutdownSignal signal,
-        TextWriter stdout, TextWriter stderr, string resources, Renderer renderer, Task<GameSession> starting)
+        TextWriter stdout, TextWriter stderr, Renderer renderer, Task<(WindowHost Host, WindowChrome.Inputs Chrome)> starting)
     {
-        GameSession session;
-        try { session = starting.GetAwaiter().GetResult(); }
+        WindowHost host;
+        WindowChrome.Inputs inputs;
+        try { (host, inputs) = starting.GetAwaiter().GetResult(); }
         catch
         {
             renderer.Dispose();
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
             throw;
         }
+        var session = host.Session;
         using (session)
         {
             if (!Raylib.IsWindowReady())
             {
+                if (inputs.Icon is { } icon) Raylib.UnloadImage(icon);
+                host.Dispose();
                 renderer.Dispose();
                 stderr.WriteLine("terrace: cannot open a window (no display?); use --headless to run without one");
                 return DesktopApp.ExitFailed;
@@ -138,16 +146,11 @@ public sealed class WindowHost : IAutomationHost, IDisposable
             try
             {
                 var remember = script == null && options.Frames == null && options.Screenshot == null;
-                var chrome = WindowChrome.Place(settings, options, resources);
+                host._chrome = WindowChrome.Place(settings, options, inputs);
                 Raylib.SetExitKey(KeyboardKey.Null);
                 session.World.MakeCurrent();
                 session.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
-                using var host = new WindowHost(session, renderer, signal);
-                host._bench = BenchReport.FromEnvironment(stderr, host._steps);
-                host._steppedAhead = true;
-                host._chrome = chrome;
-                host._fixedStep = script != null;
                 var code = DesktopApp.RunScript(host, script, stdout, stderr);
                 if (code != DesktopApp.ExitOk) return code;
                 host._fixedStep = false;
@@ -163,6 +166,7 @@ public sealed class WindowHost : IAutomationHost, IDisposable
             }
             finally
             {
+                host.Dispose();
                 renderer.Dispose();
                 Raylib.CloseWindow();
             }
