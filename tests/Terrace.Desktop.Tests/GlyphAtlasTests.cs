@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
@@ -71,8 +72,10 @@ public sealed class GlyphAtlasTests
         var read = cache.TryLoad(FontLibrary.DefaultFont, file, 24)!.Value;
         try
         {
+            // One byte a texel, the coverage alone, made or read.
+            Assert.Equal(PixelFormat.UncompressedGrayscale, made.Image.Format);
             Assert.Equal((made.Image.Width, made.Image.Height, made.Image.Format), (read.Image.Width, read.Image.Height, read.Image.Format));
-            var bytes = made.Image.Width * made.Image.Height * 2;
+            var bytes = made.Image.Width * made.Image.Height;
             Assert.True(new ReadOnlySpan<byte>(made.Image.Data, bytes).SequenceEqual(new ReadOnlySpan<byte>(read.Image.Data, bytes)));
             // The atlas ends a few rows below its lowest glyph: the packing's empty rows are not kept.
             var lowest = Enumerable.Range(0, GlyphSet.Codepoints.Length).Max(i => ((Rectangle*)made.Recs)[i].Y + ((Rectangle*)made.Recs)[i].Height);
@@ -100,6 +103,37 @@ public sealed class GlyphAtlasTests
         var again = atlases.Make(FontLibrary.DefaultFont, file, 24)!.Value;
         GlyphAtlases.Free(again);
         Assert.Equal(whole, File.ReadAllBytes(cacheFile));
+
+        // So is a file an older version wrote, in its own layout.
+        var older = (byte[])whole.Clone();
+        BinaryPrimitives.WriteInt32LittleEndian(older.AsSpan(4), 1);
+        File.WriteAllBytes(cacheFile, older);
+        Assert.Null(cache.TryLoad(FontLibrary.DefaultFont, file, 24));
+        GlyphAtlases.Free(atlases.Make(FontLibrary.DefaultFont, file, 24)!.Value);
+        Assert.Equal(whole, File.ReadAllBytes(cacheFile));
+    }
+
+    [Fact]
+    public unsafe void ACoverageTexelIsTheAlphaOfRaylibsGreyAndAlphaAndWidensBackToWhite()
+    {
+        var greyAlpha = Raylib.GenImageColor(3, 1, Color.Blank);
+        Raylib.ImageFormat(ref greyAlpha, PixelFormat.UncompressedGrayAlpha);
+        byte[] texels = [255, 0, 255, 128, 255, 255];
+        texels.CopyTo(new Span<byte>(greyAlpha.Data, texels.Length));
+        CoverageTexture.Narrow(ref greyAlpha);
+        var wide = CoverageTexture.Widen(greyAlpha);
+        try
+        {
+            Assert.Equal(PixelFormat.UncompressedGrayscale, greyAlpha.Format);
+            Assert.Equal([0, 128, 255], new ReadOnlySpan<byte>(greyAlpha.Data, 3).ToArray());
+            Assert.Equal(PixelFormat.UncompressedGrayAlpha, wide.Format);
+            Assert.Equal(texels, new ReadOnlySpan<byte>(wide.Data, texels.Length).ToArray());
+        }
+        finally
+        {
+            Raylib.UnloadImage(greyAlpha);
+            Raylib.UnloadImage(wide);
+        }
     }
 
     [Fact]

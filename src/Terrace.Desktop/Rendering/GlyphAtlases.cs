@@ -203,6 +203,8 @@ public sealed class GlyphAtlases : IDisposable
         for (var i = 0; i < codepoints.Length; i++) used = MathF.Max(used, recs[i].Y + recs[i].Height + Padding);
         var rows = Math.Min(image.Height, ((int)MathF.Ceiling(used) + 3) / 4 * 4);
         if (rows < image.Height) Raylib.ImageCrop(ref image, new Rectangle(0, 0, image.Width, rows));
+        // Raylib's grey is white throughout: only the coverage is kept (see CoverageTexture).
+        CoverageTexture.Narrow(ref image);
         // Drawing reads the atlas alone; the glyphs' own pictures would only take memory.
         for (var i = 0; i < codepoints.Length; i++)
         {
@@ -229,7 +231,7 @@ public sealed class GlyphAtlases : IDisposable
             GlyphPadding = Padding,
             Glyphs = (GlyphInfo*)r.Glyphs,
             Recs = (Rectangle*)r.Recs,
-            Texture = Raylib.LoadTextureFromImage(r.Image),
+            Texture = CoverageTexture.Upload(r.Image),
         };
         Raylib.UnloadImage(r.Image);
         Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Bilinear);

@@ -15,7 +15,8 @@ namespace Terrace.Desktop.Rendering;
 public sealed class GlyphCache(string folder)
 {
     private const uint Magic = 0x4C475254; // "TRGL"
-    private const int Version = 1;
+    // 2: one byte a texel, the coverage; files of 1 (grey and alpha) are made again.
+    private const int Version = 2;
     private const int HeaderInts = 6;
     private const int GlyphInts = 8;
 
@@ -54,10 +55,12 @@ public sealed class GlyphCache(string folder)
             if (stream.Length < table.Length) return Corrupt(file);
             stream.ReadExactly(table);
             int Int(int index) => BinaryPrimitives.ReadInt32LittleEndian(table.AsSpan(4 * index));
-            if ((uint)Int(0) != Magic || Int(1) != Version || Int(2) != size || Int(3) != count) return Corrupt(file);
+            if ((uint)Int(0) != Magic || Int(2) != size || Int(3) != count) return Corrupt(file);
+            // An older layout is no fault: it is made again and written over.
+            if (Int(1) != Version) return null;
             var width = Int(4);
             var height = Int(5);
-            var bytes = (long)width * height * 2;
+            var bytes = (long)width * height;
             if (width <= 0 || height <= 0 || bytes > int.MaxValue || stream.Length != table.Length + bytes) return Corrupt(file);
             pixels = Raylib.MemAlloc((uint)bytes);
             stream.ReadExactly(new Span<byte>(pixels, (int)bytes));
@@ -72,7 +75,7 @@ public sealed class GlyphCache(string folder)
                     BitConverter.Int32BitsToSingle(Int(at + 4)), BitConverter.Int32BitsToSingle(Int(at + 5)),
                     BitConverter.Int32BitsToSingle(Int(at + 6)), BitConverter.Int32BitsToSingle(Int(at + 7)));
             }
-            var image = new Image { Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha, Data = pixels };
+            var image = new Image { Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale, Data = pixels };
             pixels = null;
             return new RasterisedAtlas(font, size, (nint)glyphs, (nint)recs, image);
         }
@@ -89,9 +92,9 @@ public sealed class GlyphCache(string folder)
     public unsafe void Save(string fontFile, in RasterisedAtlas atlas)
     {
         var image = atlas.Image;
-        if (image.Format != PixelFormat.UncompressedGrayAlpha || image.Mipmaps != 1) return;
+        if (image.Format != PixelFormat.UncompressedGrayscale || image.Mipmaps != 1) return;
         var count = GlyphSet.Codepoints.Length;
-        var pixels = image.Width * image.Height * 2;
+        var pixels = image.Width * image.Height;
         var table = new byte[4 * (HeaderInts + GlyphInts * count)];
         void Put(int index, int value) => BinaryPrimitives.WriteInt32LittleEndian(table.AsSpan(4 * index), value);
         Put(0, unchecked((int)Magic));
