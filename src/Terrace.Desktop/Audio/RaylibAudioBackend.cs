@@ -24,11 +24,14 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         _soundVolume = soundVolume;
     }
 
-    /// <summary>Opens the sound card; null (after one warning) when there is none, and the game runs silently.</summary>
-    public static RaylibAudioBackend? Open(float musicVolume, float soundVolume)
+    /// <summary>
+    /// Opens the sound card, or takes the one <paramref name="opened"/> already tried (true when it is
+    /// ready); null (after one warning) when there is none, and the game runs silently.
+    /// </summary>
+    public static RaylibAudioBackend? Open(float musicVolume, float soundVolume, bool? opened = null)
     {
-        Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend(musicVolume, soundVolume);
+        if (opened == null) Raylib.InitAudioDevice();
+        if (opened ?? Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend(musicVolume, soundVolume);
         Log.Warning("No audio device: the game runs without sound");
         return null;
     }

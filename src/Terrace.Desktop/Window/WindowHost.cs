@@ -98,9 +98,10 @@ public sealed class WindowHost : IAutomationHost, IDisposable
         // starts before the scene exists: otherwise the first frame waits for it. It covers the canvas,
         // which is never larger than in a window of the asked-for size.
         if (entry is GameSceneEntry) renderer.Prefetch(Backdrop.Picture, Viewport.Fit(settings.Width, settings.Height).Size);
-        var starting = Task.Run(() =>
+        // On a thread of its own: the pool's threads are busy decoding, and a new one joins them only slowly.
+        var starting = Task.Factory.StartNew(() =>
         {
-            var speakers = RaylibAudioBackend.Open(settings.MusicVolume, settings.SoundVolume);
+            var speakers = RaylibAudioBackend.Open(settings.MusicVolume, settings.SoundVolume, window?.TakeSoundCard());
             var started = GameSession.Start(settings, options, entry, speakers, clock,
                 fonts, (settings.Width, settings.Height));
             // Pictures first, as soon as the scene exists; then what the first frame draws.
@@ -113,7 +114,7 @@ public sealed class WindowHost : IAutomationHost, IDisposable
             var host = new WindowHost(started, renderer, signal) { _steppedAhead = true, _fixedStep = script != null };
             host._bench = BenchReport.FromEnvironment(stderr, host._steps);
             return (host, chrome);
-        });
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
         if (window != null) return window.Run(() => RunOpened(settings, options, script, signal, stdout, stderr, renderer, starting));
         WindowThread.OpenHidden(settings.Width, settings.Height);

@@ -9,13 +9,16 @@ namespace Terrace.Desktop.Window;
 /// start and needs neither the flags nor the settings, so it goes on while they are read and the game
 /// is built. Raylib answers only the thread that opened its window, so the window's whole run is then
 /// handed to this thread. A window nobody asks for (the flags asked for no window after all) is
-/// closed unseen.
+/// closed unseen. The sound card opens beside it, on a thread of its own, for the same reason.
 /// </summary>
 public sealed class WindowThread : IDisposable
 {
     private readonly Thread _thread;
     private readonly TaskCompletionSource<Func<int>?> _run = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource<int> _result = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly Thread _soundCardThread;
+    private bool _soundCardReady;
+    private bool _soundCardTaken;
 
     // The stack a program's first thread gets, for the graphics driver, which compiles shaders on the
     // thread that draws: a thread's default would be a fifth of it.
@@ -25,6 +28,32 @@ public sealed class WindowThread : IDisposable
     {
         _thread = new Thread(Main, StackBytes) { Name = "Window", IsBackground = true };
         _thread.Start();
+        _soundCardThread = new Thread(OpenSoundCard) { Name = "Sound card", IsBackground = true };
+        _soundCardThread.Start();
+    }
+
+    /// <summary>
+    /// Waits for the sound card opened beside the window: true when it is ready, and then the caller's
+    /// to close. Taken once.
+    /// </summary>
+    public bool TakeSoundCard()
+    {
+        if (_soundCardTaken) throw new InvalidOperationException("the sound card is taken once");
+        _soundCardTaken = true;
+        _soundCardThread.Join();
+        return _soundCardReady;
+    }
+
+    private void OpenSoundCard()
+    {
+        // Raylib would report the device line by line.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        try
+        {
+            Raylib.InitAudioDevice();
+            _soundCardReady = Raylib.IsAudioDeviceReady();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { } // reported by the window's own try
     }
 
     /// <summary>
@@ -90,5 +119,6 @@ public sealed class WindowThread : IDisposable
     {
         _run.TrySetResult(null);
         _thread.Join();
+        if (!_soundCardTaken && TakeSoundCard()) Raylib.CloseAudioDevice();
     }
 }
