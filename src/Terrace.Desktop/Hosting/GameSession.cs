@@ -74,9 +74,11 @@ public sealed class GameSession : IDisposable
     /// Opens the preferences, applies "--pref" values, registers the services and boots the entry.
     /// <paramref name="speakers"/> is null without a sound card (and headless): sounds are then only recorded.
     /// <paramref name="fontMetrics"/> is the real font's when a window exists, so layout matches drawing.
+    /// <paramref name="prefsOpening"/> is the store of the data folder already being opened, if any.
     /// </summary>
     public static GameSession Start(DesktopSettings settings, DesktopOptions options, IGameEntry entry, RaylibAudioBackend? speakers,
-        DesktopClock clock, IFontMetrics? fontMetrics = null, (int Width, int Height)? screen = null)
+        DesktopClock clock, IFontMetrics? fontMetrics = null, (int Width, int Height)? screen = null,
+        Task<PreferenceStore>? prefsOpening = null)
     {
         GameAssets.Root = settings.AssetsDir;
         var world = NewWorld(settings, clock, fontMetrics);
@@ -84,7 +86,7 @@ public sealed class GameSession : IDisposable
         world.ScreenSize = Viewport.Fit(size.Width, size.Height).Size;
 
         PreferenceStore prefs;
-        try { prefs = new PreferenceStore(settings.DataDir, clock); }
+        try { prefs = prefsOpening?.GetAwaiter().GetResult() ?? new PreferenceStore(settings.DataDir, clock); }
         catch
         {
             speakers?.Dispose();

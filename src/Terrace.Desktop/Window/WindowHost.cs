@@ -5,6 +5,7 @@ using Terrace.Desktop.Boot;
 using Terrace.Desktop.Cli;
 using Terrace.Desktop.Hosting;
 using Terrace.Desktop.Rendering;
+using Terrace.Engine.Storage;
 using Terrace.Game;
 
 namespace Terrace.Desktop.Window;
@@ -78,6 +79,13 @@ public sealed class WindowHost : IAutomationHost, IDisposable
     public static int Run(DesktopSettings settings, DesktopOptions options, IGameEntry entry, TextReader? script,
         ShutdownSignal signal, TextWriter stdout, TextWriter stderr, WindowThread? window = null)
     {
+        // A script's wall clock moves with its frames, as a headless run's does: what it shows (a save
+        // file's time) is then the same on every run.
+        var clock = script != null ? DesktopClock.Virtual(options.Now) : DesktopClock.Real(options.Now);
+        // The saved game opens beside the rest, on a thread of its own: on a first start, making its
+        // file is a good part of building the game.
+        var prefs = Task.Factory.StartNew(() => new PreferenceStore(settings.DataDir, clock),
+            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         var resources = Path.Combine(settings.AssetsDir, "Resources");
         var fonts = new FontLibrary(resources);
         // Before the sound card opens alongside, which raylib would otherwise report line by line.
@@ -91,9 +99,6 @@ public sealed class WindowHost : IAutomationHost, IDisposable
             // For checking that leaving hidden items out changes no pixel.
             Culling = Environment.GetEnvironmentVariable("TERRACE_DRAW_HIDDEN") != "1",
         };
-        // A script's wall clock moves with its frames, as a headless run's does: what it shows (a save
-        // file's time) is then the same on every run.
-        var clock = script != null ? DesktopClock.Virtual(options.Now) : DesktopClock.Real(options.Now);
         // The game's sky lies under its loading screen and is the largest picture there, so its decode
         // starts before the scene exists: otherwise the first frame waits for it. It covers the canvas,
         // which is never larger than in a window of the asked-for size.
@@ -103,7 +108,7 @@ public sealed class WindowHost : IAutomationHost, IDisposable
         {
             var speakers = RaylibAudioBackend.Open(settings.MusicVolume, settings.SoundVolume, window?.TakeSoundCard());
             var started = GameSession.Start(settings, options, entry, speakers, clock,
-                fonts, (settings.Width, settings.Height));
+                fonts, (settings.Width, settings.Height), prefs);
             // Pictures first, as soon as the scene exists; then what the first frame draws.
             renderer.Prefetch(started.World);
             // The first frame's step too: what it shows (the loading screen) is then ready when the window is.
