@@ -1,5 +1,6 @@
 using System.Numerics;
 using Terrace.Desktop.Rendering;
+using Terrace.Engine.Layout;
 using Terrace.Engine.Rendering;
 using Terrace.Engine.Scene;
 using EngineColor = Terrace.Engine.Color;
@@ -33,6 +34,14 @@ public sealed class DrawPlanTests
             Bounds = new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y), Color = EngineColor.White.WithAlpha(alpha),
             Sprite = sprite, ImageType = type, FillAmount = 1, HasClip = clip != null, Clip = clip ?? default,
         };
+    }
+
+    // A text laid out in its box at 10 units an em, with the engine's fallback metrics.
+    private static DrawItem Label(float x, float y, float w, float h, string text)
+    {
+        var layout = new TextLayout();
+        TextLayoutBuilder.Build(layout, text, [], new TextSettings(null, 10), new DefaultFontMetrics(), w, h);
+        return Box(x, y, w, h, kind: DrawItemKind.Text) with { Text = layout };
     }
 
     private static bool[] Hidden(params DrawItem[] items)
@@ -80,6 +89,20 @@ public sealed class DrawPlanTests
 
         var uncovered = Hidden(Box(0, 0, 100, 50, alpha: 0), Box(0, 0, 100, 50, alpha: 1f / 255), Box(100, 0, 50, 50), Box(95, 0, 50, 50));
         Assert.Equal([true, false, true, false], uncovered);
+    }
+
+    [Fact]
+    public void ATextUnderACoverIsLeftOutUnlessItsLinesOrTheirGlyphsReachPastIt()
+    {
+        var hidden = Hidden(
+            Label(20, 20, 60, 12, "under it"),
+            // Three lines in a box of one: the last two reach below the cover.
+            Label(20, 90, 60, 10, "one\ntwo\nthree"),
+            // Inside the cover, but its glyphs may reach a little past the lines, over the edge.
+            Label(20, 105, 60, 10, "at its edge"),
+            Label(20, 160, 60, 12, "below it"),
+            Box(0, 0, 100, 120, sprite: "solid"));
+        Assert.Equal([true, false, false, false, false], hidden);
     }
 
     [Fact]

@@ -9,9 +9,10 @@ namespace Terrace.Desktop.Rendering;
 /// What of a draw list can reach the screen. Under a software rasteriser every covered pixel costs,
 /// seen or not, and a frame of the garden covered its canvas several times over. Walking the list from
 /// the top down, the plan leaves out what changes no pixel: clear items (invisible hit areas), sprites
-/// off the canvas, and sprites under opaque ones drawn after them; of a large sprite partly under them
-/// it keeps only the bands of rows that still show. Texts are always drawn: they are small, and their
-/// glyphs may spill past their boxes.
+/// off the canvas, and sprites and texts under opaque ones drawn after them; of a large sprite partly
+/// under them it keeps only the bands of rows that still show. A text is judged by its lines, which may
+/// spill past its box, with an em of room around them for the glyphs' own reach; a turned text is
+/// always drawn.
 /// </summary>
 public sealed class DrawPlan
 {
@@ -54,7 +55,12 @@ public sealed class DrawPlan
             _bandCount[i] = 0;
             // Drawn with no alpha at all once the colour is in bytes.
             _hidden[i] = Renderer.ToRaylib(item.Color).A == 0;
-            if (_hidden[i] || item.Kind == DrawItemKind.Text) continue;
+            if (_hidden[i]) continue;
+            if (item.Kind == DrawItemKind.Text)
+            {
+                if (TextBox(in item, scale, width, height, out var text)) _hidden[i] = !_grid.Shows(text.X0, text.Y0, text.X1, text.Y1);
+                continue;
+            }
             var (x0, y0, x1, y1) = Drawn(in item, scale, width, height);
             if ((x1 - x0) * (y1 - y0) >= banded)
             {
@@ -87,6 +93,33 @@ public sealed class DrawPlan
         // Rotated boxes cover less than their bounds.
         if (MathF.Abs(item.TopLeft.Y - item.TopRight.Y) > 0.01f || MathF.Abs(item.TopLeft.X - item.BottomLeft.X) > 0.01f) return false;
         return item.Sprite is not { } sprite || _isOpaque(sprite);
+    }
+
+    /// <summary>Where a text's glyphs can reach, in canvas pixels, cut to its clip and to the canvas; false for a turned text.</summary>
+    private static bool TextBox(in DrawItem item, Vector2 scale, float width, float height, out (float X0, float Y0, float X1, float Y1) drawn)
+    {
+        drawn = default;
+        if (item.Text is not { } layout || MathF.Abs(item.RotationDegrees) > 0.01f) return false;
+        var lines = layout.Lines;
+        if (lines.Count == 0) return true;
+        var k = item.Scale * scale.X;
+        var origin = item.TopLeft * scale;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        // Indexed: a foreach over the read-only list would box its enumerator every text.
+        for (var l = 0; l < lines.Count; l++)
+        {
+            var line = lines[l];
+            x0 = MathF.Min(x0, line.X);
+            y0 = MathF.Min(y0, line.Y);
+            x1 = MathF.Max(x1, line.X + line.Width);
+            y1 = MathF.Max(y1, line.Y + line.Height);
+        }
+        var reach = layout.FontSize;
+        var box = new Rectangle(origin.X + (x0 - reach) * k, origin.Y + (y0 - reach) * k, (x1 - x0 + 2 * reach) * k, (y1 - y0 + 2 * reach) * k);
+        if (item.HasClip) box = Renderer.Intersect(box, Renderer.PixelRect(item.Clip, scale));
+        box = Renderer.Intersect(box, new Rectangle(0, 0, width, height));
+        if (box.Width > 0 && box.Height > 0) drawn = (box.X, box.Y, box.X + box.Width, box.Y + box.Height);
+        return true;
     }
 
     /// <summary>The item's box in canvas pixels, cut to its clip and to the canvas.</summary>

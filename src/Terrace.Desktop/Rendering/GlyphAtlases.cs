@@ -143,11 +143,21 @@ public sealed class GlyphAtlases : IDisposable
     }
 
     /// <summary>Uploads the atlases finished since the last call; on the window's thread.</summary>
-    public int Upload()
+    public int Upload() => Upload(null);
+
+    /// <summary>Uploads the given atlases if they have arrived; the others stay queued. On the window's thread.</summary>
+    public int UploadNow(IReadOnlySet<(string Font, int Size)> atlases) => Upload(atlases);
+
+    private int Upload(IReadOnlySet<(string Font, int Size)>? only)
     {
         var count = 0;
-        while (_done.TryDequeue(out var done))
+        for (var n = _done.Count; n > 0 && _done.TryDequeue(out var done); n--)
         {
+            if (only != null && !only.Contains((done.Font, done.Size)))
+            {
+                _done.Enqueue(done);
+                continue;
+            }
             lock (_gate)
             {
                 _loading.Remove((done.Font, done.Size));

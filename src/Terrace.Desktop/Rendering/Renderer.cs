@@ -88,7 +88,8 @@ public sealed class Renderer : IDisposable
             _hasViewport = viewport.HasValue;
             _viewport = viewport.GetValueOrDefault();
             _clipped = false;
-            Request(list, pixelsPerUnit);
+            if (Culling) _plan.Make(list.Items, list.CanvasSize, pixelsPerUnit);
+            Request(list, pixelsPerUnit, Culling ? _plan : null);
             RecordItems(list, pixelsPerUnit);
             // The frame ends unscissored, viewport and all.
             _hasViewport = false;
@@ -114,7 +115,6 @@ public sealed class Renderer : IDisposable
     {
         _canvasWidth = list.CanvasSize.X * pixelsPerUnit.X;
         var items = list.Items;
-        if (Culling) _plan.Make(items, list.CanvasSize, pixelsPerUnit);
         for (var i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
@@ -218,7 +218,7 @@ public sealed class Renderer : IDisposable
         }
         // Pictures get a slice of a frame's time each frame; the first frame's own were taken in above,
         // and it takes in nothing else, so the loading screen is up as early as it can be.
-        TakeIn(first ? 0 : _textures.Upload(UploadBudget));
+        if (!first) TakeIn(_textures.Upload(UploadBudget));
     }
 
     /// <summary>Uploads the glyph atlases that arrived, after <paramref name="pictures"/> pictures, and gives freed memory back once loading is over.</summary>
@@ -232,7 +232,9 @@ public sealed class Renderer : IDisposable
         }
     }
 
-    private void Request(DrawList list, Vector2 scale)
+    // Pictures of hidden sprites are asked for too, to be there when they show; glyphs of hidden texts
+    // are not, as their atlases would be let go unused and asked for again.
+    private void Request(DrawList list, Vector2 scale, DrawPlan? plan = null)
     {
         var items = list.Items;
         for (var i = 0; i < items.Length; i++)
@@ -240,27 +242,40 @@ public sealed class Renderer : IDisposable
             ref readonly var item = ref items[i];
             if (item.Kind == DrawItemKind.Text)
             {
-                if (AtlasOf(in item, scale) is { } key && !_atlases.Has(key.Font, key.Size)) _atlases.Request(key.Font, key.Size);
+                if (plan?.IsHidden(i) != true && AtlasOf(in item, scale) is { } key && !_atlases.Has(key.Font, key.Size)) _atlases.Request(key.Font, key.Size);
             }
             else if (item.Sprite is { } sprite) _textures.Request(sprite, DrawnPixels(in item, scale), scale.X);
         }
     }
 
-    // Only what this list shows: pictures fetched ahead for later screens do not hold up the first frame.
+    // Only what this list shows: pictures fetched ahead for later screens do not hold up the first frame,
+    // nor do the pictures and glyphs of what lies under an opaque picture (a game under its loading
+    // screen). Which those are depends on the pictures' decodes, so those come first.
     private void WaitForItems(DrawList list, Vector2 scale)
     {
         var pictures = new HashSet<string>(StringComparer.Ordinal);
         var items = list.Items;
         for (var i = 0; i < items.Length; i++)
+            if (items[i].Kind != DrawItemKind.Text && items[i].Sprite is { } sprite) pictures.Add(sprite);
+        _textures.WaitFor(pictures);
+        var plan = new DrawPlan(_textures.IsOpaqueOnArrival);
+        if (Culling) plan.Make(items, list.CanvasSize, scale);
+        pictures.Clear();
+        var atlases = new HashSet<(string Font, int Size)>();
+        for (var i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
+            if (Culling && plan.IsHidden(i)) continue;
             if (item.Kind == DrawItemKind.Text)
             {
-                if (AtlasOf(in item, scale) is { } key) _atlases.WaitFor(key.Font, key.Size);
+                if (AtlasOf(in item, scale) is not { } key) continue;
+                _atlases.WaitFor(key.Font, key.Size);
+                atlases.Add(key);
             }
             else if (item.Sprite is { } sprite) pictures.Add(sprite);
         }
         _textures.UploadNow(pictures);
+        _atlases.UploadNow(atlases);
     }
 
     /// <summary>

@@ -200,8 +200,8 @@ public sealed class TextureCache : IDisposable
         }
     }
 
-    /// <summary>Waits for the given pictures that are on their way and uploads those alone; the others stay queued.</summary>
-    public void UploadNow(IReadOnlySet<string> paths)
+    /// <summary>Waits for the decodes of the given pictures that are on their way; nothing is uploaded.</summary>
+    public void WaitFor(IReadOnlySet<string> paths)
     {
         foreach (var path in paths)
         {
@@ -209,6 +209,22 @@ public sealed class TextureCache : IDisposable
             lock (_gate) task = _loading.TryGetValue(path, out var pending) ? pending.Task : null;
             task?.Wait();
         }
+    }
+
+    /// <summary>Whether a picture has no transparent pixel, as uploaded or as decoded and waiting for its upload; false until then.</summary>
+    public bool IsOpaqueOnArrival(string path)
+    {
+        if (TryGet(path, out var entry)) return entry.Opaque;
+        // The queue's enumerator walks a moment's copy of it.
+        foreach (var done in _done)
+            if (done.Path == path) return done.Picture.Opaque;
+        return false;
+    }
+
+    /// <summary>Waits for the given pictures that are on their way and uploads those alone; the others stay queued.</summary>
+    public void UploadNow(IReadOnlySet<string> paths)
+    {
+        WaitFor(paths);
         for (var n = _done.Count; n > 0 && _done.TryDequeue(out var done); n--)
         {
             if (!paths.Contains(done.Path))
