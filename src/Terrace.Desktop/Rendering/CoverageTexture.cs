@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Terrace.Engine.Logging;
 
 namespace Terrace.Desktop.Rendering;
 
@@ -7,8 +8,9 @@ namespace Terrace.Desktop.Rendering;
 /// Textures of one channel read as white with that channel as alpha, which is all a glyph atlas needs:
 /// a byte a texel where raylib's grey-and-alpha atlases take two, so half the upload and half the
 /// memory. Raylib reads a one-channel texture as grey, so the texture's swizzle is set here through
-/// the GL library the window's context comes from. Where that library cannot be reached, the picture
-/// is widened to grey and alpha before its upload and draws the same.
+/// the GL library the window's context comes from. Where that library cannot be reached, or the
+/// swizzle set does not read back, the picture is widened to grey and alpha before its upload and
+/// draws the same.
 /// </summary>
 internal static unsafe class CoverageTexture
 {
@@ -19,17 +21,22 @@ internal static unsafe class CoverageTexture
 
     private static readonly delegate* unmanaged<uint, uint, void> BindTexture;
     private static readonly delegate* unmanaged<uint, int, int*, void> TexParameteriv;
+    private static readonly delegate* unmanaged<uint, int, int*, void> GetTexParameteriv;
+    // Cleared when a swizzle set did not hold: the context is then not the library's to reach.
+    private static bool _swizzles = true;
 
     static CoverageTexture()
     {
         if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libGL.so.1", out var gl)) return;
-        if (!NativeLibrary.TryGetExport(gl, "glBindTexture", out var bind) || !NativeLibrary.TryGetExport(gl, "glTexParameteriv", out var set)) return;
+        if (!NativeLibrary.TryGetExport(gl, "glBindTexture", out var bind) || !NativeLibrary.TryGetExport(gl, "glTexParameteriv", out var set) ||
+            !NativeLibrary.TryGetExport(gl, "glGetTexParameteriv", out var get)) return;
         BindTexture = (delegate* unmanaged<uint, uint, void>)bind;
         TexParameteriv = (delegate* unmanaged<uint, int, int*, void>)set;
+        GetTexParameteriv = (delegate* unmanaged<uint, int, int*, void>)get;
     }
 
     /// <summary>Whether one-channel textures can be uploaded as they are.</summary>
-    public static bool Swizzled => TexParameteriv != null;
+    public static bool Swizzled => TexParameteriv != null && _swizzles;
 
     /// <summary>Uploads a one-channel picture of coverage, on the window's thread; the picture stays the caller's.</summary>
     public static Texture2D Upload(Image coverage)
@@ -45,10 +52,17 @@ internal static unsafe class CoverageTexture
         var uploaded = Raylib.LoadTextureFromImage(coverage);
         if (uploaded.Id == 0) return uploaded;
         var swizzle = stackalloc int[] { GlOne, GlOne, GlOne, GlRed };
+        var set = stackalloc int[4];
         BindTexture(GlTexture2D, uploaded.Id);
         TexParameteriv(GlTexture2D, GlTextureSwizzleRgba, swizzle);
+        GetTexParameteriv(GlTexture2D, GlTextureSwizzleRgba, set);
         BindTexture(GlTexture2D, 0);
-        return uploaded;
+        if (new ReadOnlySpan<int>(set, 4).SequenceEqual(new ReadOnlySpan<int>(swizzle, 4))) return uploaded;
+        // Drawn as it is, the atlas would show grey boxes: this one and the later ones go up widened.
+        Log.Warning("Glyph atlases cannot be swizzled here; they are uploaded with two bytes a texel");
+        _swizzles = false;
+        Raylib.UnloadTexture(uploaded);
+        return Upload(coverage);
     }
 
     /// <summary>The coverage as raylib's grey and alpha: white, with the coverage as alpha.</summary>
