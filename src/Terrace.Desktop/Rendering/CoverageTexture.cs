@@ -35,8 +35,8 @@ internal static unsafe class CoverageTexture
         GetTexParameteriv = (delegate* unmanaged<uint, int, int*, void>)get;
     }
 
-    /// <summary>Whether one-channel textures can be uploaded as they are.</summary>
-    public static bool Swizzled => TexParameteriv != null && _swizzles;
+    // Whether one-channel textures can be uploaded as they are.
+    private static bool Swizzled => TexParameteriv != null && _swizzles;
 
     /// <summary>Uploads a one-channel picture of coverage, on the window's thread; the picture stays the caller's.</summary>
     public static Texture2D Upload(Image coverage)

@@ -84,8 +84,7 @@ public sealed class WindowHost : IAutomationHost, IDisposable
         var clock = script != null ? DesktopClock.Virtual(options.Now) : DesktopClock.Real(options.Now);
         // The saved game opens beside the rest, on a thread of its own: on a first start, making its
         // file is a good part of building the game.
-        var prefs = Task.Factory.StartNew(() => new PreferenceStore(settings.DataDir, clock),
-            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        var prefs = OnThreadOfItsOwn(() => new PreferenceStore(settings.DataDir, clock));
         var resources = Path.Combine(settings.AssetsDir, "Resources");
         var fonts = new FontLibrary(resources);
         // Before the sound card opens alongside, which raylib would otherwise report line by line.
@@ -104,7 +103,7 @@ public sealed class WindowHost : IAutomationHost, IDisposable
         // which is never larger than in a window of the asked-for size.
         if (entry is GameSceneEntry) renderer.Prefetch(Backdrop.Picture, Viewport.Fit(settings.Width, settings.Height).Size);
         // On a thread of its own: the pool's threads are busy decoding, and a new one joins them only slowly.
-        var starting = Task.Factory.StartNew(() =>
+        var starting = OnThreadOfItsOwn(() =>
         {
             var speakers = RaylibAudioBackend.Open(settings.MusicVolume, settings.SoundVolume, window?.TakeSoundCard());
             var started = GameSession.Start(settings, options, entry, speakers, clock,
@@ -119,12 +118,15 @@ public sealed class WindowHost : IAutomationHost, IDisposable
             var host = new WindowHost(started, renderer, signal) { _steppedAhead = true, _fixedStep = script != null };
             host._bench = BenchReport.FromEnvironment(stderr, host._steps);
             return (host, chrome);
-        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        });
 
         if (window != null) return window.Run(() => RunOpened(settings, options, script, signal, stdout, stderr, renderer, starting));
         WindowThread.OpenHidden(settings.Width, settings.Height);
         return RunOpened(settings, options, script, signal, stdout, stderr, renderer, starting);
     }
+
+    private static Task<T> OnThreadOfItsOwn<T>(Func<T> work) =>
+        Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     private static int RunOpened(DesktopSettings settings, DesktopOptions options, TextReader? script, ShutdownSignal signal,
         TextWriter stdout, TextWriter stderr, Renderer renderer, Task<(WindowHost Host, WindowChrome.Inputs Chrome)> starting)
